@@ -1,0 +1,198 @@
+using Platform.Devices;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Preferences;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.Scenes;
+using Platform.Timing;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// One running app: the scene, the clock, input, Routines, services and the frame loop.
+/// Both hosts drive it the same way, one <see cref="RunFrame"/> per frame.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic]
+    private static Engine? _current;
+
+    private readonly IHostBackend _backend;
+    private readonly IClock _clock;
+    private readonly double? _fixedStep;
+    private readonly List<IFrameSystem> _systems = new();
+    private readonly List<InputEvent> _notifications = new();
+    private readonly SceneDrawer _drawer = new();
+    private double _lastClock;
+    private bool _started;
+
+    public Engine(IHostBackend backend, IClock clock, PreferenceStore preferences, RandomSource random, double? fixedStep = null)
+    {
+        _backend = backend;
+        _clock = clock;
+        _fixedStep = fixedStep;
+        Preferences = preferences;
+        Random = random;
+        Time = new FrameTime();
+        Input = new InputState();
+        Routines = new RoutineScheduler(Time);
+        Scene = new Scene(this);
+        _lastClock = clock.NowSeconds;
+        _current = this;
+    }
+
+    /// <summary>The engine running on this thread (the app's single-instance lookups go through it).</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine runs on this thread.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public Scene Scene { get; }
+
+    public FrameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public RandomSource Random { get; }
+
+    public IDeviceServices Device => _backend.Device;
+
+    public ILog Log => _backend.Log;
+
+    public IRenderer Renderer => _backend.Renderer;
+
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    /// <summary>The draw list of the last frame drawn.</summary>
+    public DrawList LastDrawList => _drawer.DrawList;
+
+    /// <summary>Set by a quit request (window closed, script done); the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Pixel offset for the next frames' drawing (the desktop's vibration shake).</summary>
+    public System.Numerics.Vector2 DrawOffset { get; set; }
+
+    public event Action<int, int>? Resized;
+
+    public event Action? Quitting;
+
+    public void AddSystem(IFrameSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem
+    {
+        foreach (IFrameSystem system in _systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Lets the app build its start-up scene. Called once, before the first frame.</summary>
+    public void Start(IApplication application)
+    {
+        if (_started)
+        {
+            throw new InvalidOperationException("The engine has already started an application.");
+        }
+
+        _started = true;
+        _current = this;
+        application.Start(this);
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Runs one frame. The order of work is <see cref="FrameStage"/>'s: the clock and input, starts,
+    /// taps, the app's per-frame entry, Routines, animation, particles, audio, layout, drawing.
+    /// </summary>
+    public void RunFrame()
+    {
+        _current = this;
+        double now = _clock.NowSeconds;
+        double measured = _fixedStep ?? (now - _lastClock);
+        _lastClock = now;
+
+        // Input: the frame's time is fixed from here on.
+        Time.BeginFrame(measured, smooth: _fixedStep is null);
+        _notifications.Clear();
+        Input.BeginFrame(_backend.Input, _notifications);
+        HandleNotifications();
+        RunSystems(FrameStage.Input);
+
+        Scene.RunStarts();
+        RunSystems(FrameStage.Start);
+
+        RunSystems(FrameStage.Taps);
+
+        Scene.RunFrameEntries();
+        RunSystems(FrameStage.FrameEntry);
+
+        Routines.StepAll();
+        RunSystems(FrameStage.Routines);
+
+        TickStage(FrameStage.Animation);
+        TickStage(FrameStage.Particles);
+        TickStage(FrameStage.Audio);
+        TickStage(FrameStage.Layout);
+
+        DrawList drawList = _drawer.Build(Scene, Device.ScreenWidth, Device.ScreenHeight);
+        RunSystems(FrameStage.Draw);
+        drawList.Offset = DrawOffset;
+        _backend.Renderer.Present(drawList);
+
+        Scene.Compact();
+    }
+
+    /// <summary>Tells the app it is ending and saves what was set in the preference store.</summary>
+    public void Shutdown()
+    {
+        Quitting?.Invoke();
+        Preferences.Save();
+    }
+
+    private void TickStage(FrameStage stage)
+    {
+        Scene.Tick(stage, Time.DeltaTime);
+        RunSystems(stage);
+    }
+
+    private void RunSystems(FrameStage stage)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i].Stage == stage)
+            {
+                _systems[i].Run(this);
+            }
+        }
+    }
+
+    private void HandleNotifications()
+    {
+        foreach (InputEvent note in _notifications)
+        {
+            switch (note)
+            {
+                case FocusChanged focus:
+                    Scene.NotifyFocus(focus.HasFocus);
+                    break;
+                case WindowResized resized:
+                    Resized?.Invoke(resized.Width, resized.Height);
+                    break;
+                case Platform.Input.QuitRequested:
+                    QuitRequested = true;
+                    break;
+            }
+        }
+    }
+}

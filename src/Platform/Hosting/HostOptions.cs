@@ -1,0 +1,29 @@
+using Platform.Devices;
+
+namespace Platform.Hosting;
+
+/// <summary>Start-up settings common to both hosts (from the command line).</summary>
+public sealed record HostOptions
+{
+    /// <summary>A language code that overrides the system language ("en", "fr", "de", "it", "es").</summary>
+    public string? Language { get; init; }
+
+    public DeviceProfile? Device { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Another preference file; null uses the default location.</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>Headless: frames to run before quitting.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Headless: game seconds to run before quitting.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Seconds per frame for a fixed step; headless defaults to 1/60.</summary>
+    public double? FixedStep { get; init; }
+
+    /// <summary>A scenario script to run.</summary>
+    public string? ScriptPath { get; init; }
+}

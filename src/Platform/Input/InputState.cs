@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>
+/// What the frame sees of input: touches with phases, key edges, typed text, the back key.
+/// Built once per frame from the queued events. A press and its release never land in the same
+/// frame: the release is held back to the next frame, so a quick click still makes a tap and
+/// no edge is lost.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<TouchSlot> _slots = new();
+    private readonly List<Touch> _touches = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+    private readonly HashSet<int> _pointerEdges = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private long _beginCounter;
+
+    public int TouchCount => _touches.Count;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>The back key (Escape, or the mouse's back button) went down in this frame.</summary>
+    public bool BackPressed => _pressed.Contains(Key.Escape) || _pressed.Contains(Key.Back);
+
+    /// <summary>Text typed in this frame.</summary>
+    public string TypedText => _typed.ToString();
+
+    public Vector2 ScrollAmount { get; private set; }
+
+    /// <summary>Where the pointer last was, also while no button is down.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+
+    public bool GetKeyUp(Key key) => _released.Contains(key);
+
+    /// <summary>
+    /// Consumes queued events for one frame. Returns the non-input notifications met on the way
+    /// (focus, resize, quit) in order, for the engine to act on.
+    /// </summary>
+    internal void BeginFrame(InputQueue queue, List<InputEvent> notifications)
+    {
+        _pressed.Clear();
+        _released.Clear();
+        _pointerEdges.Clear();
+        _typed.Clear();
+        ScrollAmount = Vector2.Zero;
+
+        // Touches that ended last frame are gone; the rest start as stationary.
+        _slots.RemoveAll(static s => s.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        foreach (TouchSlot slot in _slots)
+        {
+            slot.Phase = TouchPhase.Stationary;
+            slot.Delta = Vector2.Zero;
+        }
+
+        while (queue.TryPeek(out InputEvent next))
+        {
+            if (!Apply(next, notifications))
+            {
+                break;
+            }
+
+            queue.Dequeue();
+        }
+
+        _touches.Clear();
+        foreach (TouchSlot slot in _slots)
+        {
+            _touches.Add(new Touch(slot.Id, slot.Position, slot.Delta, slot.Phase));
+        }
+    }
+
+    /// <summary>Applies one event; false when it must wait for the next frame.</summary>
+    private bool Apply(InputEvent inputEvent, List<InputEvent> notifications)
+    {
+        switch (inputEvent)
+        {
+            case PointerDown down:
+                if (!_pointerEdges.Add(down.PointerId))
+                {
+                    return false;
+                }
+
+                _slots.RemoveAll(s => s.Id == down.PointerId);
+                _slots.Add(new TouchSlot(down.PointerId, down.Position, _beginCounter++));
+                PointerPosition = down.Position;
+                return true;
+            case PointerMove move:
+            {
+                PointerPosition = move.Position;
+                TouchSlot? slot = Find(move.PointerId);
+                if (slot is null || slot.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                {
+                    return true;
+                }
+
+                slot.Delta += move.Position - slot.Position;
+                slot.Position = move.Position;
+                if (slot.Phase == TouchPhase.Stationary)
+                {
+                    slot.Phase = TouchPhase.Moved;
+                }
+
+                return true;
+            }
+
+            case PointerUp up:
+            {
+                TouchSlot? slot = Find(up.PointerId);
+                if (slot is null)
+                {
+                    return true;
+                }
+
+                if (slot.Phase == TouchPhase.Began || !_pointerEdges.Add(up.PointerId))
+                {
+                    return false;
+                }
+
+                slot.Delta += up.Position - slot.Position;
+                slot.Position = up.Position;
+                slot.Phase = TouchPhase.Ended;
+                PointerPosition = up.Position;
+                return true;
+            }
+
+            case PointerCancel cancel:
+            {
+                TouchSlot? slot = Find(cancel.PointerId);
+                if (slot is null)
+                {
+                    return true;
+                }
+
+                if (slot.Phase == TouchPhase.Began || !_pointerEdges.Add(cancel.PointerId))
+                {
+                    return false;
+                }
+
+                slot.Phase = TouchPhase.Canceled;
+                return true;
+            }
+
+            case KeyDown keyDown:
+                if (keyDown.IsRepeat)
+                {
+                    return true;
+                }
+
+                if (_pressed.Contains(keyDown.Key) || _released.Contains(keyDown.Key))
+                {
+                    return false;
+                }
+
+                if (_held.Add(keyDown.Key))
+                {
+                    _pressed.Add(keyDown.Key);
+                }
+
+                return true;
+            case KeyUp keyUp:
+                if (_pressed.Contains(keyUp.Key) || _released.Contains(keyUp.Key))
+                {
+                    return false;
+                }
+
+                if (_held.Remove(keyUp.Key))
+                {
+                    _released.Add(keyUp.Key);
+                }
+
+                return true;
+            case TextInput text:
+                _typed.Append(text.Text);
+                return true;
+            case Scroll scroll:
+                ScrollAmount += scroll.Amount;
+                PointerPosition = scroll.Position;
+                return true;
+            case FocusChanged focus:
+                HasFocus = focus.HasFocus;
+                if (!focus.HasFocus)
+                {
+                    // Keys held while focus goes never see their release.
+                    foreach (Key key in _held)
+                    {
+                        _released.Add(key);
+                    }
+
+                    _held.Clear();
+                }
+
+                notifications.Add(inputEvent);
+                return true;
+            default:
+                notifications.Add(inputEvent);
+                return true;
+        }
+    }
+
+    private TouchSlot? Find(int id)
+    {
+        foreach (TouchSlot slot in _slots)
+        {
+            if (slot.Id == id)
+            {
+                return slot;
+            }
+        }
+
+        return null;
+    }
+
+    private sealed class TouchSlot
+    {
+        public TouchSlot(int id, Vector2 position, long order)
+        {
+            Id = id;
+            Position = position;
+            Order = order;
+        }
+
+        public int Id { get; }
+
+        public long Order { get; }
+
+        public Vector2 Position { get; set; }
+
+        public Vector2 Delta { get; set; }
+
+        public TouchPhase Phase { get; set; } = TouchPhase.Began;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Platform.Devices;
+
+namespace Platform.Rendering;
+
+/// <summary>Handed to each drawable: the draw list, the camera's mapping and the current clip.</summary>
+public sealed class DrawContext
+{
+    private readonly Stack<ClipRect?> _clips = new();
+
+    public DrawContext(DrawList drawList)
+    {
+        DrawList = drawList;
+    }
+
+    public DrawList DrawList { get; }
+
+    public Camera? Camera { get; internal set; }
+
+    /// <summary>The clip in force for what is drawn now, or null.</summary>
+    public ClipRect? Clip => _clips.Count == 0 ? null : _clips.Peek();
+
+    /// <summary>Maps a world point to window pixels from the top-left.</summary>
+    public Vector2 WorldToWindow(Vector2 world)
+    {
+        if (Camera is null)
+        {
+            return new Vector2(world.X, DrawList.Height - world.Y);
+        }
+
+        Vector3 screen = Camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(screen.X, DrawList.Height - screen.Y);
+    }
+
+    /// <summary>Draws a texture (or plain colour) over a world-space parallelogram given by its corners.</summary>
+    public void DrawWorldQuad(Texture? texture, Vector2 worldTopLeft, Vector2 worldTopRight, Vector2 worldBottomRight, Vector2 worldBottomLeft, UvRect uv, Color color)
+    {
+        DrawList.AddQuad(texture, WorldToWindow(worldTopLeft), WorldToWindow(worldTopRight), WorldToWindow(worldBottomRight), WorldToWindow(worldBottomLeft), uv, color, Clip);
+    }
+
+    internal void PushClip(ClipRect? clip)
+    {
+        ClipRect? current = Clip;
+        if (clip is null)
+        {
+            _clips.Push(current);
+            return;
+        }
+
+        _clips.Push(current is null ? clip : current.Value.Intersect(clip.Value));
+    }
+
+    internal void PopClip() => _clips.Pop();
+
+    internal void ResetClips() => _clips.Clear();
+}

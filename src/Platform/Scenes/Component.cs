@@ -1,0 +1,91 @@
+using System.Collections;
+using Platform.Routines;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. Components get no creation messages:
+/// owners call their set-up explicitly; the engine only calls the hook interfaces
+/// (<see cref="IStartable"/>, <see cref="IFrameEntry"/>, <see cref="IFocusListener"/>, <see cref="ITicking"/>).
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _sceneObject;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached to a scene object.");
+
+    /// <summary>The scene node of the owning object.</summary>
+    public SceneNode Node => SceneObject.Node;
+
+    /// <summary>The scene the component lives in.</summary>
+    public Scene Scene => SceneObject.Scene;
+
+    /// <summary>True once the component or its object was destroyed; references then read as gone.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Disabled components keep their state but receive no engine ticks.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Enabled, alive and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => !IsDestroyed && Enabled && SceneObject.ActiveInHierarchy;
+
+    /// <summary>True for a reference that points at a component which still exists.</summary>
+    public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed;
+
+    /// <summary>
+    /// Starts a Routine owned by this component. Its first step runs at once, inside this call.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        return Scene.Engine.Routines.Start(this, body);
+    }
+
+    /// <summary>Stops one Routine; a null, finished or foreign handle is ignored.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && ReferenceEquals(routine.Owner, this))
+        {
+            routine.Stop();
+        }
+    }
+
+    /// <summary>Stops every Routine this component owns.</summary>
+    public void StopAllRoutines()
+    {
+        if (_sceneObject is not null)
+        {
+            Scene.Engine.Routines.StopAll(this);
+        }
+    }
+
+    /// <summary>Called by the engine right after the component was attached.</summary>
+    protected internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called by the engine once, when the component or its object is destroyed.</summary>
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        IsDestroyed = true;
+        Scene.Engine.Routines.StopAll(this);
+        OnDestroyed();
+    }
+
+    public override string ToString() => _sceneObject is null ? GetType().Name : $"{_sceneObject.Name} ({GetType().Name})";
+}

@@ -1,0 +1,224 @@
+using Platform.Hosting;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// The live hierarchy of scene objects, plus the engine's lists of hook components.
+/// Hook lists are walked by index and compacted only between frames, so adding or destroying
+/// components while a list is walked is safe.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _all = new();
+    private readonly List<IStartable> _pendingStarts = new();
+    private readonly List<IFrameEntry> _frameEntries = new();
+    private readonly List<IFocusListener> _focusListeners = new();
+    private readonly List<ITicking> _tickers = new();
+    private bool _needsCompaction;
+
+    internal Scene(Engine engine)
+    {
+        Engine = engine;
+    }
+
+    public Engine Engine { get; }
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    /// <summary>Bumped whenever a transform, parent or active flag changes anywhere in the scene.</summary>
+    public int TransformEpoch { get; private set; }
+
+    internal IReadOnlyList<ITicking> Tickers => _tickers;
+
+    public SceneObject CreateObject(string name, SceneNode? parent = null)
+    {
+        var sceneObject = new SceneObject(this, name);
+        _roots.Add(sceneObject);
+        if (parent is not null)
+        {
+            sceneObject.Node.SetParent(parent, worldPositionStays: false);
+        }
+
+        return sceneObject;
+    }
+
+    /// <summary>
+    /// The single live component of type T in the scene (active or not), or null. When several
+    /// exist the first in hierarchy order is returned.
+    /// </summary>
+    public T? FindSingle<T>()
+        where T : class
+    {
+        foreach (SceneObject root in _roots)
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = true)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (SceneObject root in _roots)
+        {
+            result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+
+        return result;
+    }
+
+    /// <summary>Finds an object by a slash-separated path from a root ("UserInterface/Canvas/Title").</summary>
+    public SceneObject? Find(string path)
+    {
+        string[] parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (SceneObject root in _roots)
+        {
+            if (root.Name != parts[0])
+            {
+                continue;
+            }
+
+            SceneNode? node = parts.Length == 1 ? root.Node : root.Node.Find(parts[1]);
+            if (node is not null)
+            {
+                return node.SceneObject;
+            }
+        }
+
+        return null;
+    }
+
+    internal int RootIndexOf(SceneObject sceneObject) => _roots.IndexOf(sceneObject);
+
+    internal void AddRoot(SceneObject sceneObject) => _roots.Add(sceneObject);
+
+    internal void RemoveRoot(SceneObject sceneObject) => _roots.Remove(sceneObject);
+
+    internal void MoveRoot(SceneObject sceneObject, int index)
+    {
+        _roots.Remove(sceneObject);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), sceneObject);
+        MarkTransformsChanged();
+    }
+
+    internal void MarkTransformsChanged()
+    {
+        TransformEpoch++;
+    }
+
+    internal void NoteDestroyed()
+    {
+        _needsCompaction = true;
+        TransformEpoch++;
+    }
+
+    internal void Register(Component component)
+    {
+        _all.Add(component);
+        if (component is IStartable startable)
+        {
+            _pendingStarts.Add(startable);
+        }
+
+        if (component is IFrameEntry entry)
+        {
+            _frameEntries.Add(entry);
+        }
+
+        if (component is IFocusListener listener)
+        {
+            _focusListeners.Add(listener);
+        }
+
+        if (component is ITicking ticking)
+        {
+            _tickers.Add(ticking);
+        }
+    }
+
+    /// <summary>Start calls for components whose object is active; inactive ones wait.</summary>
+    internal void RunStarts()
+    {
+        for (int i = 0; i < _pendingStarts.Count; i++)
+        {
+            IStartable startable = _pendingStarts[i];
+            var component = (Component)startable;
+            if (component.IsDestroyed)
+            {
+                _pendingStarts.RemoveAt(i--);
+                continue;
+            }
+
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            _pendingStarts.RemoveAt(i--);
+            startable.OnStart();
+        }
+    }
+
+    internal void RunFrameEntries()
+    {
+        for (int i = 0; i < _frameEntries.Count; i++)
+        {
+            IFrameEntry entry = _frameEntries[i];
+            if (((Component)entry).IsActiveAndEnabled)
+            {
+                entry.OnFrame();
+            }
+        }
+    }
+
+    internal void NotifyFocus(bool hasFocus)
+    {
+        for (int i = 0; i < _focusListeners.Count; i++)
+        {
+            IFocusListener listener = _focusListeners[i];
+            if (!((Component)listener).IsDestroyed)
+            {
+                listener.OnFocusChanged(hasFocus);
+            }
+        }
+    }
+
+    internal void Tick(FrameStage stage, float deltaTime)
+    {
+        for (int i = 0; i < _tickers.Count; i++)
+        {
+            ITicking ticker = _tickers[i];
+            if (ticker.Stage == stage && ((Component)ticker).IsActiveAndEnabled)
+            {
+                ticker.Tick(deltaTime);
+            }
+        }
+    }
+
+    /// <summary>Drops destroyed components from the hook lists; runs between frames only.</summary>
+    internal void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+
+        _needsCompaction = false;
+        _all.RemoveAll(c => c.IsDestroyed);
+        _frameEntries.RemoveAll(c => ((Component)c).IsDestroyed);
+        _focusListeners.RemoveAll(c => ((Component)c).IsDestroyed);
+        _tickers.RemoveAll(c => ((Component)c).IsDestroyed);
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// A scene object's place in the hierarchy: parent, ordered children, and a 2D transform
+/// (position with depth, rotation about the axis out of the screen, scale). World y points up.
+/// </summary>
+public sealed class SceneNode
+{
+    private readonly List<SceneNode> _children = new();
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    internal SceneNode(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    public SceneObject SceneObject { get; }
+
+    public SceneNode? Parent { get; private set; }
+
+    public IReadOnlyList<SceneNode> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Bumped on every change of this node's transform or parent; caches compare it.</summary>
+    public int Version { get; private set; }
+
+    public SceneNode GetChild(int index) => _children[index];
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Header/Title").</summary>
+    public SceneNode? Find(string path)
+    {
+        SceneNode? current = this;
+        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            SceneNode? next = null;
+            foreach (SceneNode child in current._children)
+            {
+                if (child.SceneObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndexOf(SceneObject) : Parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        List<SceneNode>? list = Parent?._children;
+        if (list is null)
+        {
+            SceneObject.Scene.MoveRoot(SceneObject, index);
+            return;
+        }
+
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Touch();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Local position relative to the parent (the scene root when there is none).</summary>
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    /// <summary>Rotation about z relative to the parent, in degrees, always read back in [0, 360).</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = NormalizeDegrees(value);
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>The node's transform relative to its parent as a 2D affine matrix (row vectors).</summary>
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+        * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+
+    /// <summary>Local-to-world transform, composed through every ancestor.</summary>
+    public Matrix3x2 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    /// <summary>World depth: depths add up through the parents.</summary>
+    public float WorldZ => Parent is null ? _localPosition.Z : _localPosition.Z + Parent.WorldZ;
+
+    public Vector3 Position
+    {
+        get
+        {
+            Matrix3x2 world = WorldMatrix;
+            return new Vector3(world.Translation, WorldZ);
+        }
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            Matrix3x2.Invert(Parent.WorldMatrix, out Matrix3x2 inverse);
+            Vector2 local = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
+            LocalPosition = new Vector3(local, value.Z - Parent.WorldZ);
+        }
+    }
+
+    /// <summary>World rotation about z in degrees, in [0, 360).</summary>
+    public float Rotation
+    {
+        get
+        {
+            Matrix3x2 world = WorldMatrix;
+            return NormalizeDegrees(MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI);
+        }
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>World scale as the lengths of the world axes (signed by the determinant on y).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Matrix3x2 world = WorldMatrix;
+            float sx = MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12));
+            float det = world.GetDeterminant();
+            float sy = sx == 0f ? 0f : det / sx;
+            float sz = Parent is null ? _localScale.Z : _localScale.Z * Parent.LossyScale.Z;
+            return new Vector3(sx, sy, sz);
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(WorldMatrix, out Matrix3x2 inverse);
+        return Vector2.Transform(world, inverse);
+    }
+
+    /// <summary>True when <paramref name="other"/> is this node or one of its ancestors.</summary>
+    public bool IsChildOf(SceneNode other)
+    {
+        for (SceneNode? node = this; node is not null; node = node.Parent)
+        {
+            if (ReferenceEquals(node, other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Re-parents the node (null: the scene root). With <paramref name="worldPositionStays"/> the node keeps
+    /// its world position, rotation and scale; without it, it keeps its local values under the new parent.
+    /// </summary>
+    public void SetParent(SceneNode? parent, bool worldPositionStays = true)
+    {
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant '{parent.SceneObject.Name}'.");
+        }
+
+        if (ReferenceEquals(parent, Parent))
+        {
+            return;
+        }
+
+        Matrix3x2 world = WorldMatrix;
+        float worldZ = WorldZ;
+        float worldRotation = Rotation;
+        Vector3 lossy = LossyScale;
+
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            SceneObject.Scene.RemoveRoot(SceneObject);
+        }
+
+        Parent = parent;
+        if (parent is null)
+        {
+            SceneObject.Scene.AddRoot(SceneObject);
+        }
+        else
+        {
+            parent._children.Add(this);
+        }
+
+        if (worldPositionStays)
+        {
+            Matrix3x2 parentWorld = parent?.WorldMatrix ?? Matrix3x2.Identity;
+            Matrix3x2.Invert(parentWorld, out Matrix3x2 inverse);
+            Matrix3x2 local = world * inverse;
+            float sx = MathF.Sqrt((local.M11 * local.M11) + (local.M12 * local.M12));
+            float sy = sx == 0f ? 0f : local.GetDeterminant() / sx;
+            float parentZ = parent?.WorldZ ?? 0f;
+            float parentScaleZ = parent?.LossyScale.Z ?? 1f;
+            _localPosition = new Vector3(local.Translation, worldZ - parentZ);
+            _localRotation = NormalizeDegrees(worldRotation - (parent?.Rotation ?? 0f));
+            _localScale = new Vector3(sx, sy, parentScaleZ == 0f ? lossy.Z : lossy.Z / parentScaleZ);
+        }
+
+        SceneObject.OnHierarchyChanged();
+        Touch();
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+            Parent = null;
+        }
+        else
+        {
+            SceneObject.Scene.RemoveRoot(SceneObject);
+        }
+    }
+
+    internal static float NormalizeDegrees(float degrees)
+    {
+        float r = degrees % 360f;
+        if (r < 0f)
+        {
+            r += 360f;
+        }
+
+        // -0.00001 % 360 + 360 rounds to 360 in single precision.
+        return r >= 360f ? 0f : r;
+    }
+
+    private void Touch()
+    {
+        Version++;
+        SceneObject.Scene.MarkTransformsChanged();
+    }
+}

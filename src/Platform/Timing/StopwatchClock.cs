@@ -1,0 +1,11 @@
+using System.Diagnostics;
+
+namespace Platform.Timing;
+
+/// <summary>The wall clock, from the high-resolution monotonic counter; never jumps with the system time.</summary>
+public sealed class StopwatchClock : IClock
+{
+    private readonly long _origin = Stopwatch.GetTimestamp();
+
+    public double NowSeconds => (Stopwatch.GetTimestamp() - _origin) / (double)Stopwatch.Frequency;
+}
