@@ -20,6 +20,23 @@ public sealed class SceneNode
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>The node's layout rectangle when it is a 2D widget's node, else null.</summary>
+    public Ui.LayoutRect? Layout { get; private set; }
+
+    /// <summary>Turns this node into a layout rectangle (kept if it already is one).</summary>
+    public Ui.LayoutRect MakeLayoutRect()
+    {
+        if (Layout is null)
+        {
+            Vector2 keep = new(_localPosition.X, _localPosition.Y);
+            Layout = new Ui.LayoutRect(this);
+            Layout.SetLocalPositionXY(keep);
+            Touch();
+        }
+
+        return Layout;
+    }
+
     public SceneNode? Parent { get; private set; }
 
     public IReadOnlyList<SceneNode> Children => _children;
@@ -81,10 +98,11 @@ public sealed class SceneNode
     /// <summary>Local position relative to the parent (the scene root when there is none).</summary>
     public Vector3 LocalPosition
     {
-        get => _localPosition;
+        get => Layout is null ? _localPosition : new Vector3(Layout.LocalPositionXY, _localPosition.Z);
         set
         {
             _localPosition = value;
+            Layout?.SetLocalPositionXY(new Vector2(value.X, value.Y));
             Touch();
         }
     }
@@ -114,7 +132,7 @@ public sealed class SceneNode
     public Matrix3x2 LocalMatrix =>
         Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
         * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-        * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
 
     /// <summary>Local-to-world transform, composed through every ancestor.</summary>
     public Matrix3x2 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
@@ -240,6 +258,7 @@ public sealed class SceneNode
             float parentZ = parent?.WorldZ ?? 0f;
             float parentScaleZ = parent?.LossyScale.Z ?? 1f;
             _localPosition = new Vector3(local.Translation, worldZ - parentZ);
+            Layout?.SetLocalPositionXY(local.Translation);
             _localRotation = NormalizeDegrees(worldRotation - (parent?.Rotation ?? 0f));
             _localScale = new Vector3(sx, sy, parentScaleZ == 0f ? lossy.Z : lossy.Z / parentScaleZ);
         }
@@ -247,6 +266,8 @@ public sealed class SceneNode
         SceneObject.OnHierarchyChanged();
         Touch();
     }
+
+    internal void NotifyLayoutChanged() => Touch();
 
     internal void DetachForDestroy()
     {
