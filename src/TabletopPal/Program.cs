@@ -1,7 +1,20 @@
 using Platform.Hosting;
 using TabletopPal;
+using TabletopPal.Executable;
 
-var host = new HeadlessHost();
-host.Start(new TabletopPalApplication());
-host.StepFrames(120);
-return 0;
+return Launcher.Run(args);
+
+namespace TabletopPal.Executable
+{
+    /// <summary>Parses the command line and starts the app in the chosen host.</summary>
+    internal static class Launcher
+    {
+        public static int Run(string[] args)
+        {
+            return CommandLineOptions.Run(args, options =>
+                options.Headless
+                    ? HeadlessRunner.Run(new TabletopPalApplication(), options)
+                    : Platform.Desktop.DesktopHost.Run(new TabletopPalApplication(), options.Host));
+        }
+    }
+}
