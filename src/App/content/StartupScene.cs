@@ -1,0 +1,26 @@
+using System.Numerics;
+using Platform.Devices;
+using Platform.Rendering;
+using Platform.Scenes;
+using TabletopPal.Content.Templates;
+using TabletopPal.Core;
+
+namespace TabletopPal.Content;
+
+/// <summary>Editor data: the start-up scene — camera, catalog and the start-up object with its two root templates.</summary>
+public static class StartupScene
+{
+    public static void Build(Scene scene)
+    {
+        SceneObject camera = scene.CreateObject("Main Camera");
+        Camera cam = camera.AddComponent<Camera>();
+        cam.BackgroundColor = Color.FromHex("#0b2f30");
+        camera.Node.LocalPosition = new Vector3(0f, 0f, -10f);
+
+        scene.CreateObject("Catalog").AddComponent<Catalog>();
+
+        Bootstrapper bootstrapper = scene.CreateObject("Bootstrapper").AddComponent<Bootstrapper>();
+        EditorFields.Set(bootstrapper, "_managementTemplate", ManagementTemplate.Create());
+        EditorFields.Set(bootstrapper, "_userInterfaceTemplate", UserInterfaceTemplate.Create());
+    }
+}

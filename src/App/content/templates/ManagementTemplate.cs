@@ -1,0 +1,34 @@
+using Platform.Content;
+using Platform.Scenes;
+using TabletopPal.Core;
+using TabletopPal.Services;
+
+namespace TabletopPal.Content.Templates;
+
+/// <summary>Editor data: the management root with its manager components.</summary>
+public static class ManagementTemplate
+{
+    public static Template Create() => new("Management", Build);
+
+    private static SceneObject Build(Scene scene)
+    {
+        SceneObject root = scene.CreateObject("Management");
+        Management management = root.AddComponent<Management>();
+        UpdateManager updates = root.AddComponent<UpdateManager>();
+        LocalizationManager localization = root.AddComponent<LocalizationManager>();
+        LifecycleManager lifecycle = root.AddComponent<LifecycleManager>();
+        DelayManager delays = root.AddComponent<DelayManager>();
+        ScreenManager screen = root.AddComponent<ScreenManager>();
+
+        localization.fileToImport = TextAsset.FromFile(ContentPaths.LocalizationTable, scene.Engine.Log);
+        EditorFields.Set(localization, "_debug", false);
+        localization.languagePreset = LanguageKind.none;
+
+        EditorFields.Set(management, "_updateManager", updates);
+        EditorFields.Set(management, "_localizationManager", localization);
+        EditorFields.Set(management, "_lifeCycleManager", lifecycle);
+        EditorFields.Set(management, "_delayManager", delays);
+        EditorFields.Set(management, "_screenManager", screen);
+        return root;
+    }
+}

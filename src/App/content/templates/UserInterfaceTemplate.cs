@@ -1,0 +1,26 @@
+using Platform.Scenes;
+using Platform.Ui;
+using TabletopPal.Core;
+
+namespace TabletopPal.Content.Templates;
+
+/// <summary>Editor data: the user interface root with its height-matched and width-matched containers.</summary>
+public static class UserInterfaceTemplate
+{
+    public static Template Create() => new("UserInterface", Build);
+
+    private static SceneObject Build(Scene scene)
+    {
+        SceneObject root = scene.CreateObject("UserInterface");
+        UserInterface userInterface = root.AddComponent<UserInterface>();
+
+        SceneObject height = scene.CreateObject("HeightMatchContainer", root.Node);
+        height.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchHeight;
+        SceneObject width = scene.CreateObject("WidthMatchContainer", root.Node);
+        width.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidth;
+
+        EditorFields.Set(userInterface, "_heightMatchContainer", height.Node);
+        EditorFields.Set(userInterface, "_widthMatchContainer", width.Node);
+        return root;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Collections;
+using Morvane.Quonta.Bitsel.Utils;
+using Platform.Scenes;
+
+namespace TabletopPal.Core;
+
+/// <summary>
+/// The start-up object: builds the management root, the root controller and the user interface
+/// root in one go, enters the main menu one frame later and then removes itself.
+/// </summary>
+public sealed class Bootstrapper : Component, IStartable
+{
+    private Template? _userInterfaceTemplate;
+    private Template? _managementTemplate;
+    private UserInterface? _userInterface;
+    private MasterController? _masterController;
+    private Management? _management;
+
+    internal MasterController? MasterController => _masterController;
+
+    public void OnStart()
+    {
+        InstantiateComponents();
+        WakeComponents();
+        InitializeComponents();
+        StartRoutine(DelayStart());
+    }
+
+    public void InstantiateComponents()
+    {
+        _management = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<Management>(_managementTemplate, null, false, "Management");
+        _masterController = new MasterController();
+        _masterController.InstantiateComponents();
+        _userInterface = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<UserInterface>(_userInterfaceTemplate, null, false, "UserInterface");
+        _userInterface!.InstantiateComponents();
+    }
+
+    public void WakeComponents()
+    {
+        _management!.Wake();
+        _masterController!.Wake(_userInterface!);
+        _userInterface!.Wake();
+    }
+
+    public void InitializeComponents()
+    {
+        _management!.Initialize();
+        _userInterface!.Localize();
+    }
+
+    public IEnumerator DelayStart()
+    {
+        yield return null;
+        _masterController!.EnterMainMenu();
+        SceneObject.Destroy();
+    }
+}

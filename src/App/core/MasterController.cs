@@ -1,0 +1,95 @@
+using TabletopPal.Menu;
+
+namespace TabletopPal.Core;
+
+/// <summary>The root controller: owns the screen controllers and the one game timer, and switches screens.</summary>
+public sealed class MasterController : IMasterController
+{
+    private UserInterface? _userInterface;
+    private TimeController? _timeController;
+
+    public ITimeController? timeControllerInterface => _timeController;
+
+    public void InstantiateComponents()
+    {
+        _timeController = new TimeController();
+    }
+
+    public void Wake(UserInterface userInterface)
+    {
+        _userInterface = userInterface;
+    }
+
+    public void Initialize()
+    {
+    }
+
+    public void Enter() => EnterMainMenu();
+
+    public void EnterMainMenu()
+    {
+    }
+
+    public void ExitMainMenu()
+    {
+    }
+
+    public void EnterTimerInput(GameKind kind)
+    {
+        ExitMainMenu();
+        switch (kind)
+        {
+            case GameKind.Stakko:
+                EnterStakko();
+                break;
+            case GameKind.Swoopa:
+                EnterSwoopa();
+                break;
+            case GameKind.Mossvale:
+                EnterMossvale();
+                break;
+        }
+    }
+
+    public void EnterSwoopa()
+    {
+    }
+
+    public void EnterStakko()
+    {
+    }
+
+    public void EnterMossvale()
+    {
+    }
+
+    public void ExitSwoopa()
+    {
+    }
+
+    public void ExitStakko()
+    {
+    }
+
+    public void ExitMossvale()
+    {
+    }
+
+    public void CloseSwoopaInput()
+    {
+        ExitSwoopa();
+        EnterMainMenu();
+    }
+
+    public void CloseStakkoInput()
+    {
+        ExitStakko();
+        EnterMainMenu();
+    }
+
+    public void CloseMossvaleInput()
+    {
+        ExitMossvale();
+        EnterMainMenu();
+    }
+}

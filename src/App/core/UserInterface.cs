@@ -1,0 +1,44 @@
+using Platform.Scenes;
+using TabletopPal.Services;
+
+namespace TabletopPal.Core;
+
+/// <summary>The user interface root: the two scaling containers and the screens placed in them.</summary>
+public sealed class UserInterface : View
+{
+    private SceneNode? _heightMatchContainer;
+    private SceneNode? _widthMatchContainer;
+
+    public void InstantiateComponents()
+    {
+    }
+
+    public void Wake()
+    {
+    }
+
+    public void Initialize()
+    {
+    }
+
+    public void Localize()
+    {
+    }
+
+    /// <summary>Width-matched on very thin screens, and for the main menu on 3:4 screens; height-matched otherwise.</summary>
+    public SceneNode GetContainer(bool isMainMenu = false)
+    {
+        ScreenManager? screen = ScreenManager.instance;
+        if (screen is not null && screen.isVeryThinDisplay)
+        {
+            return _widthMatchContainer!;
+        }
+
+        if (isMainMenu && screen is not null && screen.isAspect3to4)
+        {
+            return _widthMatchContainer!;
+        }
+
+        return _heightMatchContainer!;
+    }
+}
