@@ -53,6 +53,11 @@ internal static class HeadlessRunner
             host.StepFrame();
         }
 
+        if (runner is { IsFinished: false })
+        {
+            log.Warning("The run's frame or time limit ended the script before its last step.");
+        }
+
         int exitCode = runner?.ExitCode ?? 0;
         if (options.UiDumpPath is { } dumpPath && !WriteDump(host, dumpPath, log))
         {
@@ -65,7 +70,10 @@ internal static class HeadlessRunner
 
     private static bool LimitReached(HeadlessHost host, HostOptions settings)
     {
-        if (settings.Frames is int frames && host.Engine.Time.FrameCount >= frames)
+        // Without any limit and without a script to end the run, it would never stop.
+        int? frameLimit = settings.Frames
+            ?? (settings.Seconds is null && settings.ScriptPath is null ? CommandLineOptions.DEFAULT_HEADLESS_FRAMES : null);
+        if (frameLimit is int frames && host.Engine.Time.FrameCount >= frames)
         {
             return true;
         }

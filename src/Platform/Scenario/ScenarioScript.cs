@@ -157,8 +157,14 @@ public sealed class ScenarioScript
 
         public double Seconds(string what)
         {
-            float value = Number(what);
-            if (value < 0f)
+            // Read as double, as game time is kept: "wait 0.2" must not wait a float's hair longer.
+            string token = Token(what);
+            if (!double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+            {
+                throw new FormatException($"'{token}' is not a number ({what})");
+            }
+
+            if (value < 0)
             {
                 throw new FormatException($"{what} cannot be negative (got {value.ToString(CultureInfo.InvariantCulture)})");
             }
