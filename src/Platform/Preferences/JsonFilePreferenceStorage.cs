@@ -35,17 +35,21 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     public IReadOnlyDictionary<string, PreferenceValue> Load()
     {
+        // Reading needs no lock (the file is only ever replaced whole), but moving a bad file
+        // aside does: a second window must not move the file the first has just written.
+        FileStream? held = null;
         try
         {
-            // Reading needs no lock (the file is only ever replaced whole), but moving a bad
-            // file aside does: a second window must not move the file the first just wrote.
-            using FileStream? held = TryLock(attempts: LOCK_ATTEMPTS);
-            return ReadOrReset();
+            held = TryLock();
         }
         catch (Exception ex) when (IsFileError(ex))
         {
-            _log.Warning($"Preferences could not be read from {FilePath}: {ex.Message}. Starting with none.");
-            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            // No folder yet (a first run) or a read-only one: nobody writes there to race with.
+        }
+
+        using (held)
+        {
+            return ReadOrReset();
         }
     }
 
@@ -59,7 +63,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
                 Directory.CreateDirectory(folder);
             }
 
-            using FileStream? held = TryLock(attempts: LOCK_ATTEMPTS);
+            using FileStream? held = TryLock();
             if (held is null)
             {
                 _log.Error($"Preferences were not saved: {LockPath} stays locked by another instance.");
@@ -90,23 +94,18 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
     private static bool IsFileError(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 
-    /// <summary>Takes the lock file, retrying briefly; null when it stays taken or cannot be made.</summary>
-    private FileStream? TryLock(int attempts)
+    /// <summary>Takes the lock file, retrying briefly while another instance holds it; null when it stays held.</summary>
+    private FileStream? TryLock()
     {
-        for (int attempt = 0; attempt < attempts; attempt++)
+        for (int attempt = 0; attempt < LOCK_ATTEMPTS; attempt++)
         {
             try
             {
                 return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException) when (File.Exists(LockPath) && attempt < attempts - 1)
+            catch (IOException) when (File.Exists(LockPath))
             {
                 Thread.Sleep(LOCK_RETRY_MILLISECONDS);
-            }
-            catch (Exception ex) when (IsFileError(ex))
-            {
-                // No folder yet (a first run) or a read-only one: there is nobody to race with.
-                return null;
             }
         }
 

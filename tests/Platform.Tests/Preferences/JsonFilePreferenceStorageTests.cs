@@ -187,6 +187,35 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
     }
 
     [Fact]
+    public async Task ASaveWaitsForAnotherInstancesLockAndGivesUpWithAnErrorIfItStaysHeld()
+    {
+        var storage = new JsonFilePreferenceStorage(FilePath, _log);
+        var store = new PreferenceStore(storage, _log);
+        store.SetInt("kept", 5);
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
+        using (new FileStream(storage.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.False(store.Save());
+        }
+
+        Assert.True(_log.Contains(LogLevel.Error, "locked by another instance"));
+        Assert.False(File.Exists(FilePath));
+        Assert.True(store.HasUnsavedChanges);
+
+        // A lock released while the save retries is taken.
+        var holder = new FileStream(storage.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        Task release = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            holder.Dispose();
+        });
+        Assert.True(store.Save());
+        await release;
+        Assert.Equal(5, new JsonFilePreferenceStorage(FilePath, _log).Load()["kept"].IntValue);
+    }
+
+    [Fact]
     public void SavesFromManyThreadsAtOnceAllLand()
     {
         const int WRITERS = 8;
