@@ -1,13 +1,234 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Platform.Devices;
 using Platform.Hosting;
 
 namespace TabletopPal.Executable;
 
-/// <summary>The parsed command line. (Placeholder: full parsing comes with System.CommandLine.)</summary>
+/// <summary>The parsed command line: host settings plus what only the executable acts on.</summary>
 internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 {
-    public static int Run(string[] args, Func<CommandLineOptions, int> start)
+    /// <summary>Exit code for a command line that could not be understood.</summary>
+    public const int USAGE_ERROR = 2;
+
+    /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
+    public const int DEFAULT_HEADLESS_FRAMES = 120;
+
+    public static readonly IReadOnlyList<string> LANGUAGES = new[] { "en", "fr", "de", "it", "es" };
+
+    /// <summary>Open the picture gallery instead of the start screen.</summary>
+    public bool Gallery { get; init; }
+
+    /// <summary>Where to write the widget tree as JSON when the run ends; null writes nothing.</summary>
+    public string? UiDumpPath { get; init; }
+
+    public static int Run(string[] args, Func<CommandLineOptions, int> start) => Run(args, start, Console.Out, Console.Error);
+
+    /// <summary>Parses and starts; help and usage errors return without starting.</summary>
+    public static int Run(string[] args, Func<CommandLineOptions, int> start, TextWriter output, TextWriter error)
     {
-        bool headless = args.Contains("--headless");
-        return start(new CommandLineOptions(new HostOptions { Frames = headless ? 120 : null }, headless));
+        CommandLineOptions? options = Parse(args, output, error, out int exitCode);
+        return options is null ? exitCode : start(options);
+    }
+
+    /// <summary>
+    /// The options, or null with the exit code when the run should not start: 0 after printing help,
+    /// <see cref="USAGE_ERROR"/> after printing what was wrong.
+    /// </summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var syntax = new CommandLineSyntax();
+        // No response files: an argument starting with '@' is a value, not a file to expand.
+        ParseResult result = syntax.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
+        if (result.Action is HelpAction || (result.Errors.Count == 0 && result.Action is not null))
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            foreach (ParseError parseError in result.Errors)
+            {
+                error.WriteLine($"TabletopPal: {parseError.Message}");
+            }
+
+            error.WriteLine("Run 'TabletopPal --help' for the options.");
+            exitCode = USAGE_ERROR;
+            return null;
+        }
+
+        exitCode = 0;
+        return syntax.Read(result);
+    }
+
+    /// <summary>The options as System.CommandLine sees them, with their checks.</summary>
+    private sealed class CommandLineSyntax
+    {
+        public readonly Option<string?> Language = new("--lang")
+        {
+            Description = "Language of the app, overriding the system's: " + string.Join(", ", LANGUAGES),
+            HelpName = "code",
+        };
+
+        public readonly Option<string?> Device = new("--device")
+        {
+            Description = "Screen shape to stand in for: " + string.Join(", ", DeviceProfile.All.Select(p => $"{p.Name} ({p.Description})")),
+            HelpName = "profile",
+        };
+
+        public readonly Option<int?> Seed = new("--seed")
+        {
+            Description = "Seed for the app's random numbers (repeatable runs)",
+            HelpName = "N",
+        };
+
+        public readonly Option<bool> Headless = new("--headless")
+        {
+            Description = "Run without a window, audio or input devices, on a fixed step",
+        };
+
+        public readonly Option<int?> Frames = new("--frames")
+        {
+            Description = "Stop after this many frames",
+            HelpName = "N",
+        };
+
+        public readonly Option<double?> Seconds = new("--seconds")
+        {
+            Description = "Stop after this many seconds of game time",
+            HelpName = "S",
+        };
+
+        public readonly Option<double?> FixedStep = new("--fixed-step")
+        {
+            Description = "Seconds per frame, fixed (headless default 1/60)",
+            HelpName = "SECONDS",
+        };
+
+        public readonly Option<string?> Preferences = new("--preferences")
+        {
+            Description = "Preference file to use instead of the one in the user's configuration folder",
+            HelpName = "PATH",
+        };
+
+        public readonly Option<string?> Script = new("--script")
+        {
+            Description = "Scenario script to play (taps, waits, checks, screenshots); the app quits at its end",
+            HelpName = "FILE",
+        };
+
+        public readonly Option<string?> AudioCapture = new("--audio-capture")
+        {
+            Description = "Also write everything played to this WAV file",
+            HelpName = "PATH",
+        };
+
+        public readonly Option<bool> Gallery = new("--gallery")
+        {
+            Description = "Open the picture gallery",
+        };
+
+        public readonly Option<string?> UiDump = new("--ui-dump")
+        {
+            Description = "Write the widget tree as JSON to this file when the run ends",
+            HelpName = "PATH",
+        };
+
+        public CommandLineSyntax()
+        {
+            // Numbers are read the same way whatever the system's language, and checked as they are
+            // read (a validator would meet the failed conversion again and throw).
+            Frames.CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, n => n >= 0, "--frames must be 0 or more");
+            Seconds.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => double.IsFinite(s) && s >= 0, "--seconds must be 0 or more");
+            FixedStep.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => s > 0 && s <= 1, "--fixed-step must be more than 0 and at most 1 second");
+            AcceptOnly(Language, LANGUAGES);
+            AcceptOnly(Device, DeviceProfile.All.Select(p => p.Name).ToArray());
+            foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump })
+            {
+                path.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValue(path)), $"{path.Name} needs a path"));
+            }
+
+            Script.Validators.Add(r => Check(r, r.GetValue(Script) is not { Length: > 0 } file || File.Exists(file), $"--script: no file at '{r.GetValue(Script)}'"));
+
+            Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
+            {
+                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump,
+            };
+        }
+
+        public RootCommand Root { get; }
+
+        public CommandLineOptions Read(ParseResult result)
+        {
+            bool headless = result.GetValue(Headless);
+            int? frames = result.GetValue(Frames);
+            double? seconds = result.GetValue(Seconds);
+            string? script = result.GetValue(Script);
+            if (headless && frames is null && seconds is null && script is null)
+            {
+                frames = DEFAULT_HEADLESS_FRAMES;
+            }
+
+            string? device = result.GetValue(Device);
+            var host = new HostOptions
+            {
+                Language = result.GetValue(Language),
+                Device = device is null ? null : DeviceProfile.Find(device),
+                Seed = result.GetValue(Seed),
+                PreferencesPath = result.GetValue(Preferences),
+                Frames = frames,
+                Seconds = seconds,
+                FixedStep = result.GetValue(FixedStep),
+                ScriptPath = script,
+                AudioCapturePath = result.GetValue(AudioCapture),
+            };
+            return new CommandLineOptions(host, headless)
+            {
+                Gallery = result.GetValue(Gallery),
+                UiDumpPath = result.GetValue(UiDump),
+            };
+        }
+
+        private delegate bool TryParseNumber<T>(string text, NumberStyles styles, IFormatProvider provider, out T value);
+
+        private static T? ParseNumber<T>(ArgumentResult result, TryParseNumber<T> parse, NumberStyles styles, Func<T, bool> valid, string rangeMessage)
+            where T : struct
+        {
+            string token = result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
+            if (!parse(token, styles, CultureInfo.InvariantCulture, out T value))
+            {
+                result.AddError($"{((OptionResult)result.Parent!).Option.Name}: '{token}' is not a number");
+                return null;
+            }
+
+            if (!valid(value))
+            {
+                result.AddError($"{rangeMessage} (got {token})");
+                return null;
+            }
+
+            return value;
+        }
+
+        private static void AcceptOnly(Option<string?> option, IReadOnlyList<string> choices)
+        {
+            option.Validators.Add(r =>
+            {
+                string? value = r.GetValue(option);
+                Check(r, value is null || choices.Contains(value, StringComparer.Ordinal), $"{option.Name}: '{value}' is not one of {string.Join(", ", choices)}");
+            });
+        }
+
+        private static void Check(OptionResult result, bool valid, string message)
+        {
+            if (!valid)
+            {
+                result.AddError(message);
+            }
+        }
     }
 }

@@ -1,16 +1,97 @@
 using Platform.Hosting;
+using Platform.Logging;
+using Platform.Preferences;
+using Platform.Scenario;
 
 namespace TabletopPal.Executable;
 
-/// <summary>Runs the app in the headless host for a number of frames or seconds.</summary>
+/// <summary>
+/// Runs the app in the headless host: until the frame or time limit, or until the scenario
+/// script ends. Exit code 0, or 1 when the script could not be read or a step failed.
+/// </summary>
 internal static class HeadlessRunner
 {
-    public static int Run(IApplication application, CommandLineOptions options)
+    public const int SCRIPT_FAILED = 1;
+
+    public static int Run(IApplication application, CommandLineOptions options) => Run(application, options, new ConsoleLog());
+
+    public static int Run(IApplication application, CommandLineOptions options, ILog log)
     {
-        var host = new HeadlessHost(options.Host);
+        HostOptions settings = options.Host;
+
+        // The script is read in full before anything starts, so a typo costs no run.
+        ScenarioScript? script = null;
+        if (settings.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = ScenarioScript.Load(scriptPath);
+            }
+            catch (ScenarioParseException ex)
+            {
+                foreach (string error in ex.Errors)
+                {
+                    log.Error(error);
+                }
+
+                return SCRIPT_FAILED;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"The script {scriptPath} could not be read: {ex.Message}");
+                return SCRIPT_FAILED;
+            }
+        }
+
+        var storage = new JsonFilePreferenceStorage(settings.PreferencesPath ?? PreferencePaths.Default, log);
+        var host = new HeadlessHost(settings, storage, log);
         host.Start(application);
-        host.StepFrames(options.Host.Frames ?? 120);
+        ScenarioRunner? runner = script is null ? null : ScenarioRunner.Attach(host.Engine, script, new HeadlessCapture(host));
+
+        while (!host.Engine.QuitRequested && !LimitReached(host, settings))
+        {
+            host.StepFrame();
+        }
+
+        if (runner is { IsFinished: false })
+        {
+            log.Warning("The run's frame or time limit ended the script before its last step.");
+        }
+
+        int exitCode = runner?.ExitCode ?? 0;
+        if (options.UiDumpPath is { } dumpPath && !WriteDump(host, dumpPath, log))
+        {
+            exitCode = SCRIPT_FAILED;
+        }
+
         host.Engine.Shutdown();
-        return 0;
+        return exitCode;
+    }
+
+    private static bool LimitReached(HeadlessHost host, HostOptions settings)
+    {
+        // Without any limit and without a script to end the run, it would never stop.
+        int? frameLimit = settings.Frames
+            ?? (settings.Seconds is null && settings.ScriptPath is null ? CommandLineOptions.DEFAULT_HEADLESS_FRAMES : null);
+        if (frameLimit is int frames && host.Engine.Time.FrameCount >= frames)
+        {
+            return true;
+        }
+
+        return settings.Seconds is double seconds && host.Engine.Time.GameTime >= seconds - 1e-9;
+    }
+
+    private static bool WriteDump(HeadlessHost host, string path, ILog log)
+    {
+        try
+        {
+            WidgetTree.Write(host.Engine.Scene, path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The widget tree could not be written to {path}: {ex.Message}");
+            return false;
+        }
     }
 }

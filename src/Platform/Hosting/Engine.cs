@@ -53,6 +53,9 @@ public sealed class Engine
 
     public InputState Input { get; }
 
+    /// <summary>The host's raw input queue; scripted input goes in here, as if from the device.</summary>
+    public InputQueue InputQueue => _backend.Input;
+
     public RoutineScheduler Routines { get; }
 
     public PreferenceStore Preferences { get; }

@@ -26,4 +26,7 @@ public sealed record HostOptions
 
     /// <summary>A scenario script to run.</summary>
     public string? ScriptPath { get; init; }
+
+    /// <summary>A WAV file that receives everything the mixer plays; null records nothing.</summary>
+    public string? AudioCapturePath { get; init; }
 }

@@ -1,0 +1,16 @@
+using Platform.Rendering;
+
+namespace Platform.Scenario;
+
+/// <summary>Captures what a renderer last presented (the window host's screenshots).</summary>
+public sealed class RendererCapture : IScreenCapture
+{
+    private readonly IRenderer _renderer;
+
+    public RendererCapture(IRenderer renderer)
+    {
+        _renderer = renderer;
+    }
+
+    public byte[]? CapturePng() => _renderer.CaptureLastFrame();
+}

@@ -1,0 +1,158 @@
+using Platform.Devices;
+using Platform.Hosting;
+using TabletopPal.Executable;
+
+namespace TabletopPal.Tests;
+
+public sealed class CommandLineOptionsTests : IDisposable
+{
+    private readonly string _script = Path.Combine(Path.GetTempPath(), $"cli-{Guid.NewGuid():N}.txt");
+
+    public CommandLineOptionsTests()
+    {
+        File.WriteAllText(_script, "frames 1\n");
+    }
+
+    public void Dispose() => File.Delete(_script);
+
+    public static TheoryData<string, string> GoodLines => new()
+    {
+        // command line, expected options as "field=value" pairs (see Describe)
+        { "", "headless=False frames= seconds= lang= device= seed= step= prefs= audio= gallery=False dump=" },
+        { "--headless", "headless=True frames=120 seconds= lang= device= seed= step= prefs= audio= gallery=False dump=" },
+        { "--headless --frames 0", "headless=True frames=0 seconds= lang= device= seed= step= prefs= audio= gallery=False dump=" },
+        { "--headless --seconds 2.5", "headless=True frames= seconds=2.5 lang= device= seed= step= prefs= audio= gallery=False dump=" },
+        { "--frames 30", "headless=False frames=30 seconds= lang= device= seed= step= prefs= audio= gallery=False dump=" },
+        { "--lang fr --device notch --seed -4", "headless=False frames= seconds= lang=fr device=notch seed=-4 step= prefs= audio= gallery=False dump=" },
+        { "--fixed-step 1 --preferences /tmp/p.json", "headless=False frames= seconds= lang= device= seed= step=1 prefs=/tmp/p.json audio= gallery=False dump=" },
+        { "--fixed-step 0.02 --audio-capture out.wav --gallery --ui-dump tree.json", "headless=False frames= seconds= lang= device= seed= step=0.02 prefs= audio=out.wav gallery=True dump=tree.json" },
+        { "--device=tablet --lang=es", "headless=False frames= seconds= lang=es device=tablet seed= step= prefs= audio= gallery=False dump=" },
+    };
+
+    public static TheoryData<string, string> BadLines => new()
+    {
+        // command line, a fragment the error message must contain
+        { "--bogus", "--bogus" },
+        { "--headless extra", "extra" },
+        { "--lang nl", "--lang: 'nl' is not one of en, fr, de, it, es" },
+        { "--lang EN", "--lang: 'EN' is not one of" },
+        { "--device watch", "--device: 'watch' is not one of phone, notch, tablet" },
+        { "--seed many", "many" },
+        { "--frames -1", "--frames must be 0 or more" },
+        { "--frames", "--frames" },
+        { "--seconds -0.5", "--seconds must be 0 or more" },
+        { "--seconds NaN", "--seconds must be 0 or more" },
+        { "--seconds soon", "--seconds: 'soon' is not a number" },
+        { "--frames ten", "--frames: 'ten' is not a number" },
+        { "--frames 2.5", "--frames: '2.5' is not a number" },
+        { "--fixed-step 0", "--fixed-step must be more than 0" },
+        { "--fixed-step 1.5", "at most 1 second" },
+        { "--fixed-step -0.01", "--fixed-step must be more than 0" },
+        { "--script /no/such/script.txt", "no file at '/no/such/script.txt'" },
+        { "--preferences", "--preferences" },
+        { "--ui-dump \"\"", "--ui-dump needs a path" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void GoodCommandLinesStartWithTheirOptions(string line, string expected)
+    {
+        (int code, CommandLineOptions? options, string output, string error) = Run(line);
+
+        Assert.Equal(0, code);
+        Assert.NotNull(options);
+        Assert.Equal(expected, Describe(options));
+        Assert.Equal("", error);
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void BadCommandLinesExplainOnStandardErrorAndExitWithTwo(string line, string fragment)
+    {
+        (int code, CommandLineOptions? options, string output, string error) = Run(line);
+
+        Assert.Equal(CommandLineOptions.USAGE_ERROR, code);
+        Assert.Null(options);
+        Assert.Contains(fragment, error, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void AScriptMakesAHeadlessRunEndWithTheScriptInsteadOfAFrameCount()
+    {
+        (int code, CommandLineOptions? options, _, _) = Run($"--headless --script {_script}");
+
+        Assert.Equal(0, code);
+        Assert.Equal(_script, options!.Host.ScriptPath);
+        Assert.Null(options.Host.Frames);
+        Assert.Null(options.Host.Seconds);
+    }
+
+    [Fact]
+    public void NumbersAreReadTheSameInEveryCulture()
+    {
+        System.Globalization.CultureInfo before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            (int code, CommandLineOptions? options, _, _) = Run("--seconds 1.5 --fixed-step 0.5");
+            Assert.Equal(0, code);
+            Assert.Equal(1.5, options!.Host.Seconds);
+            Assert.Equal(0.5, options.Host.FixedStep);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless --help")]
+    public void HelpPrintsEveryOptionAndExitsWithZeroWithoutStarting(string line)
+    {
+        (int code, CommandLineOptions? options, string output, _) = Run(line);
+
+        Assert.Equal(0, code);
+        Assert.Null(options);
+        foreach (string option in new[] { "--lang", "--device", "--seed", "--headless", "--frames", "--seconds", "--fixed-step", "--preferences", "--script", "--audio-capture", "--gallery", "--ui-dump" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+    }
+
+    private static (int Code, CommandLineOptions? Options, string Output, string Error) Run(string line)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        CommandLineOptions? started = null;
+        int code = CommandLineOptions.Run(Split(line), o =>
+        {
+            started = o;
+            return 0;
+        }, output, error);
+        return (code, started, output.ToString(), error.ToString());
+    }
+
+    private static string[] Split(string line)
+    {
+        // Only what the tables need: spaces separate, "" is an empty argument.
+        return line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a == "\"\"" ? "" : a).ToArray();
+    }
+
+    private static string Describe(CommandLineOptions o)
+    {
+        HostOptions h = o.Host;
+        string D(object? v) => v switch
+        {
+            null => "",
+            DeviceProfile p => p.Name,
+            IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+            _ => v.ToString()!,
+        };
+        return $"headless={o.Headless} frames={D(h.Frames)} seconds={D(h.Seconds)} lang={D(h.Language)} device={D(h.Device)} seed={D(h.Seed)} " +
+            $"step={D(h.FixedStep)} prefs={D(h.PreferencesPath)} audio={D(h.AudioCapturePath)} gallery={o.Gallery} dump={D(o.UiDumpPath)}";
+    }
+}
