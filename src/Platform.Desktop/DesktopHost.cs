@@ -1,13 +1,216 @@
+using Platform.Devices;
 using Platform.Hosting;
+using Platform.Logging;
+using Platform.Preferences;
+using Platform.Timing;
+using SDL;
 
 namespace Platform.Desktop;
 
-/// <summary>Runs the app in an SDL3 window. (Placeholder until the window backend lands.)</summary>
-public static class DesktopHost
+/// <summary>
+/// Runs the app in an SDL3 window: a portrait window shaped like the chosen device, the engine's
+/// frames presented with vsync (or paced to 60 per second), input from SDL's queue, and a slow
+/// tick while the window cannot be seen so timers and alarms keep going.
+/// </summary>
+public static unsafe class DesktopHost
 {
+    public const string TITLE = "Tabletop Pal";
+
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NO_DISPLAY_EXIT_CODE = 3;
+
     public static int Run(IApplication application, HostOptions options)
     {
-        Console.Error.WriteLine("The window host is not built yet; use --headless.");
-        return 1;
+        var log = new ConsoleLog();
+        try
+        {
+            return RunWindow(application, options, log);
+        }
+        catch (DllNotFoundException e)
+        {
+            return NoDisplay($"the SDL library could not be loaded ({e.Message})");
+        }
     }
+
+    /// <summary>The storage behind the preference store; the one place that decides where preferences live.</summary>
+    internal static IPreferenceStorage CreatePreferenceStorage(HostOptions options, ILog log) => new MemoryPreferenceStorage();
+
+    /// <summary>The user's languages as the system and environment give them.</summary>
+    internal static IReadOnlyList<string> ReadLanguages(string? languageOverride)
+    {
+        var locales = new List<string>();
+        if (languageOverride is null)
+        {
+            int count;
+            SDL_Locale** list = SDL3.SDL_GetPreferredLocales(&count);
+            if (list != null)
+            {
+                for (int i = 0; i < count && list[i] != null; i++)
+                {
+                    string? language = Utf8(list[i]->language);
+                    string? country = Utf8(list[i]->country);
+                    if (language is not null)
+                    {
+                        locales.Add(country is null ? language : $"{language}-{country}");
+                    }
+                }
+
+                SDL3.SDL_free(list);
+            }
+        }
+
+        return LanguageList.Build(languageOverride, locales, Environment.GetEnvironmentVariable);
+    }
+
+    private static int RunWindow(IApplication application, HostOptions options, ConsoleLog log)
+    {
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_APP_NAME, TITLE);
+
+        // Fingers are handled as touches; mouse events made up from them would double every tap.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+        if (!SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            return NoDisplay(SDL3.SDL_GetError() ?? "unknown error");
+        }
+
+        SDL_Window* window = null;
+        SDL_Renderer* renderer = null;
+        try
+        {
+            DeviceProfile profile = options.Device ?? DeviceProfile.Phone;
+            window = CreateWindow(profile);
+            if (window == null)
+            {
+                return NoDisplay(SDL3.SDL_GetError() ?? "the window could not be created");
+            }
+
+            renderer = SDL3.SDL_CreateRenderer(window, (byte*)null);
+            if (renderer == null)
+            {
+                return NoDisplay(SDL3.SDL_GetError() ?? "no renderer is available");
+            }
+
+            bool vsync = SDL3.SDL_SetRenderVSync(renderer, 1);
+            log.Info($"Window {TITLE}: renderer {SDL3.SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "unavailable, pacing to 60 fps")}.");
+            if (!SDL3.SDL_StartTextInput(window))
+            {
+                log.Warning($"Typing is not available: {SDL3.SDL_GetError()}");
+            }
+
+            using var renderOutput = new SdlRenderer(renderer, log);
+            return RunLoop(application, options, log, window, renderOutput, profile, vsync);
+        }
+        finally
+        {
+            if (window != null)
+            {
+                SDL3.SDL_StopTextInput(window);
+            }
+
+            if (renderer != null)
+            {
+                SDL3.SDL_DestroyRenderer(renderer);
+            }
+
+            if (window != null)
+            {
+                SDL3.SDL_DestroyWindow(window);
+            }
+
+            SDL3.SDL_EnableScreenSaver();
+            SDL3.SDL_Quit();
+        }
+    }
+
+    private static int RunLoop(IApplication application, HostOptions options, ILog log, SDL_Window* window, SdlRenderer renderer, DeviceProfile profile, bool vsync)
+    {
+        var clock = new StopwatchClock();
+        var device = new DesktopDevice(window, log, profile, ReadLanguages(options.Language), () => clock.NowSeconds)
+        {
+            LanguageOverride = options.Language,
+        };
+        var backend = new DesktopBackend(device, renderer, log);
+        var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
+        var random = new RandomSource(options.Seed ?? Environment.TickCount);
+        var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
+        var pump = new SdlEventPump(backend.Input, device, log);
+        var pacer = new FramePacer(vsync);
+        pacer.VsyncIneffective += () => log.Info("Vsync does not wait for the display here; pacing to 60 fps.");
+
+        engine.Start(application);
+        long frames = 0;
+        while (!engine.QuitRequested)
+        {
+            double frameStart = clock.NowSeconds;
+            pump.Pump();
+            device.Refresh();
+            renderer.PresentEnabled = device.IsVisible;
+            engine.DrawOffset = device.ShakeOffset;
+            engine.RunFrame();
+            frames++;
+
+            if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
+            {
+                break;
+            }
+
+            double delay = pacer.DelayAfterFrame(frameStart, clock.NowSeconds, renderer.LastFramePresented);
+            if (delay > 0.0)
+            {
+                SDL3.SDL_DelayPrecise((ulong)(delay * 1e9));
+            }
+        }
+
+        engine.Shutdown();
+        log.Info($"Window closed after {frames} frames.");
+        return 0;
+    }
+
+    /// <summary>The --frames and --seconds limits; seconds count game time when a fixed step is set, else wall time.</summary>
+    internal static bool RunLimitReached(HostOptions options, long frames, double gameTime, double wallTime)
+    {
+        if (options.Frames is { } maxFrames && frames >= maxFrames)
+        {
+            return true;
+        }
+
+        if (options.Seconds is { } maxSeconds)
+        {
+            double elapsed = options.FixedStep is null ? wallTime : gameTime;
+            return elapsed >= maxSeconds;
+        }
+
+        return false;
+    }
+
+    private static SDL_Window* CreateWindow(DeviceProfile profile)
+    {
+        int usableWidth = 0;
+        int usableHeight = 0;
+        SDL_Rect bounds;
+        if (SDL3.SDL_GetDisplayUsableBounds(SDL3.SDL_GetPrimaryDisplay(), &bounds))
+        {
+            usableWidth = bounds.w;
+            usableHeight = bounds.h;
+        }
+
+        (int width, int height) = WindowSizing.InitialSize(profile, usableWidth, usableHeight);
+        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        SDL_Window* window = SDL3.SDL_CreateWindow(TITLE, width, height, flags);
+        if (window != null)
+        {
+            SDL3.SDL_SetWindowMinimumSize(window, WindowSizing.MIN_WIDTH, WindowSizing.MIN_HEIGHT);
+        }
+
+        return window;
+    }
+
+    private static int NoDisplay(string reason)
+    {
+        Console.Error.WriteLine($"{TITLE} needs a display: {reason}. Run with --headless to run without one.");
+        return NO_DISPLAY_EXIT_CODE;
+    }
+
+    private static string? Utf8(byte* text) =>
+        text == null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)text);
 }
