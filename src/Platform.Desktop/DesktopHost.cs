@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Devices;
 using Platform.Hosting;
 using Platform.Logging;
@@ -134,8 +135,12 @@ public static unsafe class DesktopHost
         var random = new RandomSource(options.Seed ?? Environment.TickCount);
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
         var pump = new SdlEventPump(backend.Input, device, log);
-        var pacer = new FramePacer(vsync);
+        var pacer = new FramePacer(vsync, RefreshRate(window));
         pacer.VsyncIneffective += () => log.Info("Vsync does not wait for the display here; pacing to 60 fps.");
+
+        // Ctrl+C and a polite kill close the window like its close button, so preferences are saved.
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => RequestQuit(context, backend));
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => RequestQuit(context, backend));
 
         engine.Start(application);
         long frames = 0;
@@ -183,6 +188,12 @@ public static unsafe class DesktopHost
         return false;
     }
 
+    private static void RequestQuit(PosixSignalContext context, DesktopBackend backend)
+    {
+        context.Cancel = true;
+        backend.Input.Enqueue(new Platform.Input.QuitRequested());
+    }
+
     private static SDL_Window* CreateWindow(DeviceProfile profile)
     {
         int usableWidth = 0;
@@ -203,6 +214,12 @@ public static unsafe class DesktopHost
         }
 
         return window;
+    }
+
+    private static double RefreshRate(SDL_Window* window)
+    {
+        SDL_DisplayMode* mode = SDL3.SDL_GetCurrentDisplayMode(SDL3.SDL_GetDisplayForWindow(window));
+        return mode == null ? 0.0 : mode->refresh_rate;
     }
 
     private static int NoDisplay(string reason)

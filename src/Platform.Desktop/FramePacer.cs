@@ -12,16 +12,21 @@ public sealed class FramePacer
     public const double VISIBLE_INTERVAL = 1.0 / 60.0;
     public const double HIDDEN_INTERVAL = 1.0 / 20.0;
 
-    /// <summary>Frames in a row faster than this are taken as vsync not blocking.</summary>
-    public const double NON_BLOCKING_INTERVAL = 1.0 / 200.0;
-
+    /// <summary>Frames in a row shorter than half a refresh that mean vsync is not blocking.</summary>
     public const int NON_BLOCKING_FRAMES = 30;
 
+    public const double DEFAULT_REFRESH_HZ = 60.0;
+
+    private readonly double _nonBlockingInterval;
     private int _fastFrames;
 
-    public FramePacer(bool vsync)
+    /// <param name="vsync">Whether the renderer accepted vsync.</param>
+    /// <param name="refreshHz">The display's refresh rate; zero or less when unknown.</param>
+    public FramePacer(bool vsync, double refreshHz = DEFAULT_REFRESH_HZ)
     {
         VsyncEffective = vsync;
+        double hz = refreshHz > 0.0 && double.IsFinite(refreshHz) ? refreshHz : DEFAULT_REFRESH_HZ;
+        _nonBlockingInterval = 0.5 / hz;
     }
 
     /// <summary>True while present is trusted to wait for the display.</summary>
@@ -57,7 +62,7 @@ public sealed class FramePacer
 
     private void TrackVsync(double elapsed)
     {
-        _fastFrames = elapsed < NON_BLOCKING_INTERVAL ? _fastFrames + 1 : 0;
+        _fastFrames = elapsed < _nonBlockingInterval ? _fastFrames + 1 : 0;
         if (_fastFrames >= NON_BLOCKING_FRAMES)
         {
             VsyncEffective = false;
