@@ -65,30 +65,31 @@ public static class LanguageList
 
     private static List<string> WithBareLanguages(IEnumerable<string?> tags)
     {
+        // Someone who prefers "fr-CA" takes plain French before their next choice.
         var list = new List<string>();
         foreach (string? tag in tags)
         {
-            if (tag is null || list.Contains(tag))
+            if (tag is null)
             {
                 continue;
             }
 
-            list.Add(tag);
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            int dash = list[i].IndexOf('-');
+            AddOnce(list, tag);
+            int dash = tag.IndexOf('-');
             if (dash > 0)
             {
-                string bare = list[i][..dash];
-                if (!list.Contains(bare))
-                {
-                    list.Insert(i + 1, bare);
-                }
+                AddOnce(list, tag[..dash]);
             }
         }
 
         return list;
+    }
+
+    private static void AddOnce(List<string> list, string tag)
+    {
+        if (!list.Contains(tag))
+        {
+            list.Add(tag);
+        }
     }
 }
