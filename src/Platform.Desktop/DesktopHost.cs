@@ -71,7 +71,9 @@ public static unsafe class DesktopHost
         SDL3.SDL_SetHint(SDL3.SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
         if (!SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
-            return NoDisplay(SDL3.SDL_GetError() ?? "unknown error");
+            string reason = SDL3.SDL_GetError() ?? "unknown error";
+            SDL3.SDL_Quit();
+            return NoDisplay(reason);
         }
 
         SDL_Window* window = null;
