@@ -20,6 +20,9 @@ public static unsafe class DesktopHost
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NO_DISPLAY_EXIT_CODE = 3;
 
+    /// <summary>Exit code when the app stopped on an error it did not handle.</summary>
+    public const int ERROR_EXIT_CODE = 1;
+
     public static int Run(IApplication application, HostOptions options)
     {
         var log = new ConsoleLog();
@@ -69,6 +72,12 @@ public static unsafe class DesktopHost
 
         // Fingers are handled as touches; mouse events made up from them would double every tap.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+
+        // The first click on an unfocused window is a real press, as a tap on a phone is.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+
+        // SDL keeps the screen awake by default; the app asks for that itself (SleepTimeout -1).
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         if (!SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             string reason = SDL3.SDL_GetError() ?? "unknown error";
@@ -144,28 +153,38 @@ public static unsafe class DesktopHost
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => RequestQuit(context, backend));
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => RequestQuit(context, backend));
 
-        engine.Start(application);
         long frames = 0;
-        while (!engine.QuitRequested)
+        try
         {
-            double frameStart = clock.NowSeconds;
-            pump.Pump();
-            device.Refresh();
-            renderer.PresentEnabled = device.IsVisible;
-            engine.DrawOffset = device.ShakeOffset;
-            engine.RunFrame();
-            frames++;
-
-            if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
+            engine.Start(application);
+            while (!engine.QuitRequested)
             {
-                break;
-            }
+                double frameStart = clock.NowSeconds;
+                pump.Pump();
+                device.Refresh();
+                renderer.PresentEnabled = device.IsVisible;
+                engine.DrawOffset = device.ShakeOffset;
+                engine.RunFrame();
+                frames++;
 
-            double delay = pacer.DelayAfterFrame(frameStart, clock.NowSeconds, renderer.LastFramePresented);
-            if (delay > 0.0)
-            {
-                SDL3.SDL_DelayPrecise((ulong)(delay * 1e9));
+                if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
+                {
+                    break;
+                }
+
+                double delay = pacer.DelayAfterFrame(frameStart, clock.NowSeconds, renderer.LastFramePresented);
+                if (delay > 0.0)
+                {
+                    SDL3.SDL_DelayPrecise((ulong)(delay * 1e9));
+                }
             }
+        }
+        catch (Exception e)
+        {
+            // Keep what the user set and close the window cleanly rather than vanish.
+            log.Error($"The app stopped after {frames} frames on an unexpected error: {e}");
+            SaveOnError(engine, log);
+            return ERROR_EXIT_CODE;
         }
 
         engine.Shutdown();
@@ -188,6 +207,18 @@ public static unsafe class DesktopHost
         }
 
         return false;
+    }
+
+    private static void SaveOnError(Engine engine, ILog log)
+    {
+        try
+        {
+            engine.Shutdown();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Could not save on the way out: {e.Message}");
+        }
     }
 
     private static void RequestQuit(PosixSignalContext context, DesktopBackend backend)
