@@ -241,11 +241,23 @@ public static unsafe class DesktopHost
         (int width, int height) = WindowSizing.InitialSize(profile, usableWidth, usableHeight);
         SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         SDL_Window* window = SDL3.SDL_CreateWindow(TITLE, width, height, flags);
-        if (window != null)
+        if (window == null)
         {
-            SDL3.SDL_SetWindowMinimumSize(window, WindowSizing.MIN_WIDTH, WindowSizing.MIN_HEIGHT);
+            return null;
         }
 
+        // Where window units are pixels on a scaled display, grow the window to look its size.
+        float density = SDL3.SDL_GetWindowPixelDensity(window);
+        float contentScale = density > 0f ? SDL3.SDL_GetWindowDisplayScale(window) / density : 1f;
+        if (contentScale > 1.05f)
+        {
+            (width, height) = WindowSizing.InitialSize(profile, usableWidth, usableHeight, contentScale);
+            SDL3.SDL_SetWindowSize(window, width, height);
+            SDL3.SDL_SetWindowPosition(window, (int)SDL3.SDL_WINDOWPOS_CENTERED, (int)SDL3.SDL_WINDOWPOS_CENTERED);
+        }
+
+        (int minWidth, int minHeight) = WindowSizing.MinimumSize(contentScale);
+        SDL3.SDL_SetWindowMinimumSize(window, minWidth, minHeight);
         return window;
     }
 

@@ -29,6 +29,28 @@ public class WindowSizingTests
         Assert.True(width >= WindowSizing.MIN_WIDTH && height >= WindowSizing.MIN_HEIGHT);
     }
 
+    [Fact]
+    public void WhereWindowUnitsArePixelsAScaledDisplayGetsALargerWindow()
+    {
+        Assert.Equal((1080, 1920), WindowSizing.InitialSize(DeviceProfile.Phone, 3840, 2160, contentScale: 2f));
+        Assert.Equal((720, 960), WindowSizing.MinimumSize(2f));
+
+        // Still fits a screen that is not large enough for the scaled default.
+        (int _, int height) = WindowSizing.InitialSize(DeviceProfile.Phone, 2560, 1440, contentScale: 2f);
+        Assert.True(height <= 1440 * WindowSizing.SCREEN_SHARE + 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void OddContentScalesCountAsOne(float scale)
+    {
+        Assert.Equal((540, 960), WindowSizing.InitialSize(DeviceProfile.Phone, 0, 0, scale));
+        Assert.Equal((WindowSizing.MIN_WIDTH, WindowSizing.MIN_HEIGHT), WindowSizing.MinimumSize(scale));
+    }
+
     [Theory]
     [InlineData(null, null, null, 10L, 0.5, 0.5, false)]
     [InlineData(60, null, null, 59L, 0.0, 0.0, false)]
