@@ -1,13 +1,278 @@
+using System.Runtime.InteropServices;
+using Platform.Devices;
 using Platform.Hosting;
+using Platform.Logging;
+using Platform.Preferences;
+using Platform.Timing;
+using SDL;
 
 namespace Platform.Desktop;
 
-/// <summary>Runs the app in an SDL3 window. (Placeholder until the window backend lands.)</summary>
-public static class DesktopHost
+/// <summary>
+/// Runs the app in an SDL3 window: a portrait window shaped like the chosen device, the engine's
+/// frames presented with vsync (or paced to 60 per second), input from SDL's queue, and a slow
+/// tick while the window cannot be seen so timers and alarms keep going.
+/// </summary>
+public static unsafe class DesktopHost
 {
+    public const string TITLE = "Tabletop Pal";
+
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NO_DISPLAY_EXIT_CODE = 3;
+
+    /// <summary>Exit code when the app stopped on an error it did not handle.</summary>
+    public const int ERROR_EXIT_CODE = 1;
+
     public static int Run(IApplication application, HostOptions options)
     {
-        Console.Error.WriteLine("The window host is not built yet; use --headless.");
-        return 1;
+        var log = new ConsoleLog();
+        try
+        {
+            return RunWindow(application, options, log);
+        }
+        catch (DllNotFoundException e)
+        {
+            return NoDisplay($"the SDL library could not be loaded ({e.Message})");
+        }
     }
+
+    /// <summary>The storage behind the preference store; the one place that decides where preferences live.</summary>
+    internal static IPreferenceStorage CreatePreferenceStorage(HostOptions options, ILog log) => new MemoryPreferenceStorage();
+
+    /// <summary>The user's languages as the system and environment give them.</summary>
+    internal static IReadOnlyList<string> ReadLanguages(string? languageOverride)
+    {
+        var locales = new List<string>();
+        if (languageOverride is null)
+        {
+            int count;
+            SDL_Locale** list = SDL3.SDL_GetPreferredLocales(&count);
+            if (list != null)
+            {
+                for (int i = 0; i < count && list[i] != null; i++)
+                {
+                    string? language = Utf8(list[i]->language);
+                    string? country = Utf8(list[i]->country);
+                    if (language is not null)
+                    {
+                        locales.Add(country is null ? language : $"{language}-{country}");
+                    }
+                }
+
+                SDL3.SDL_free(list);
+            }
+        }
+
+        return LanguageList.Build(languageOverride, locales, Environment.GetEnvironmentVariable);
+    }
+
+    private static int RunWindow(IApplication application, HostOptions options, ConsoleLog log)
+    {
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_APP_NAME, TITLE);
+
+        // Fingers are handled as touches; mouse events made up from them would double every tap.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+
+        // The first click on an unfocused window is a real press, as a tap on a phone is.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+
+        // SDL keeps the screen awake by default; the app asks for that itself (SleepTimeout -1).
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        if (!SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            string reason = SDL3.SDL_GetError() ?? "unknown error";
+            SDL3.SDL_Quit();
+            return NoDisplay(reason);
+        }
+
+        SDL_Window* window = null;
+        SDL_Renderer* renderer = null;
+        try
+        {
+            DeviceProfile profile = options.Device ?? DeviceProfile.Phone;
+            window = CreateWindow(profile);
+            if (window == null)
+            {
+                return NoDisplay(SDL3.SDL_GetError() ?? "the window could not be created");
+            }
+
+            renderer = SDL3.SDL_CreateRenderer(window, (byte*)null);
+            if (renderer == null)
+            {
+                return NoDisplay(SDL3.SDL_GetError() ?? "no renderer is available");
+            }
+
+            bool vsync = SDL3.SDL_SetRenderVSync(renderer, 1);
+            log.Info($"Window {TITLE}: renderer {SDL3.SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "unavailable, pacing to 60 fps")}.");
+            if (!SDL3.SDL_StartTextInput(window))
+            {
+                log.Warning($"Typing is not available: {SDL3.SDL_GetError()}");
+            }
+
+            using var renderOutput = new SdlRenderer(renderer, log);
+            return RunLoop(application, options, log, window, renderOutput, profile, vsync);
+        }
+        finally
+        {
+            if (window != null)
+            {
+                SDL3.SDL_StopTextInput(window);
+            }
+
+            if (renderer != null)
+            {
+                SDL3.SDL_DestroyRenderer(renderer);
+            }
+
+            if (window != null)
+            {
+                SDL3.SDL_DestroyWindow(window);
+            }
+
+            SDL3.SDL_EnableScreenSaver();
+            SDL3.SDL_Quit();
+        }
+    }
+
+    private static int RunLoop(IApplication application, HostOptions options, ILog log, SDL_Window* window, SdlRenderer renderer, DeviceProfile profile, bool vsync)
+    {
+        var clock = new StopwatchClock();
+        var device = new DesktopDevice(window, log, profile, ReadLanguages(options.Language), () => clock.NowSeconds)
+        {
+            LanguageOverride = options.Language,
+        };
+        var backend = new DesktopBackend(device, renderer, log);
+        var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
+        var random = new RandomSource(options.Seed ?? Environment.TickCount);
+        var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
+        var pump = new SdlEventPump(backend.Input, device, log);
+        var pacer = new FramePacer(vsync, RefreshRate(window));
+        pacer.VsyncIneffective += () => log.Info("Vsync does not wait for the display here; pacing to 60 fps.");
+
+        // Ctrl+C and a polite kill close the window like its close button, so preferences are saved.
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => RequestQuit(context, backend));
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => RequestQuit(context, backend));
+
+        long frames = 0;
+        try
+        {
+            engine.Start(application);
+            while (!engine.QuitRequested)
+            {
+                double frameStart = clock.NowSeconds;
+                pump.Pump();
+                device.Refresh();
+                renderer.PresentEnabled = device.IsVisible;
+                engine.DrawOffset = device.ShakeOffset;
+                engine.RunFrame();
+                frames++;
+
+                if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
+                {
+                    break;
+                }
+
+                double delay = pacer.DelayAfterFrame(frameStart, clock.NowSeconds, renderer.LastFramePresented);
+                if (delay > 0.0)
+                {
+                    SDL3.SDL_DelayPrecise((ulong)(delay * 1e9));
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            // Keep what the user set and close the window cleanly rather than vanish.
+            log.Error($"The app stopped after {frames} frames on an unexpected error: {e}");
+            SaveOnError(engine, log);
+            return ERROR_EXIT_CODE;
+        }
+
+        engine.Shutdown();
+        log.Info($"Window closed after {frames} frames.");
+        return 0;
+    }
+
+    /// <summary>The --frames and --seconds limits; seconds count game time when a fixed step is set, else wall time.</summary>
+    internal static bool RunLimitReached(HostOptions options, long frames, double gameTime, double wallTime)
+    {
+        if (options.Frames is { } maxFrames && frames >= maxFrames)
+        {
+            return true;
+        }
+
+        if (options.Seconds is { } maxSeconds)
+        {
+            double elapsed = options.FixedStep is null ? wallTime : gameTime;
+            return elapsed >= maxSeconds;
+        }
+
+        return false;
+    }
+
+    private static void SaveOnError(Engine engine, ILog log)
+    {
+        try
+        {
+            engine.Shutdown();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Could not save on the way out: {e.Message}");
+        }
+    }
+
+    private static void RequestQuit(PosixSignalContext context, DesktopBackend backend)
+    {
+        context.Cancel = true;
+        backend.Input.Enqueue(new Platform.Input.QuitRequested());
+    }
+
+    private static SDL_Window* CreateWindow(DeviceProfile profile)
+    {
+        int usableWidth = 0;
+        int usableHeight = 0;
+        SDL_Rect bounds;
+        if (SDL3.SDL_GetDisplayUsableBounds(SDL3.SDL_GetPrimaryDisplay(), &bounds))
+        {
+            usableWidth = bounds.w;
+            usableHeight = bounds.h;
+        }
+
+        (int width, int height) = WindowSizing.InitialSize(profile, usableWidth, usableHeight);
+        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        SDL_Window* window = SDL3.SDL_CreateWindow(TITLE, width, height, flags);
+        if (window == null)
+        {
+            return null;
+        }
+
+        // Where window units are pixels on a scaled display, grow the window to look its size.
+        float density = SDL3.SDL_GetWindowPixelDensity(window);
+        float contentScale = density > 0f ? SDL3.SDL_GetWindowDisplayScale(window) / density : 1f;
+        if (contentScale > 1.05f)
+        {
+            (width, height) = WindowSizing.InitialSize(profile, usableWidth, usableHeight, contentScale);
+            SDL3.SDL_SetWindowSize(window, width, height);
+            SDL3.SDL_SetWindowPosition(window, (int)SDL3.SDL_WINDOWPOS_CENTERED, (int)SDL3.SDL_WINDOWPOS_CENTERED);
+        }
+
+        (int minWidth, int minHeight) = WindowSizing.MinimumSize(contentScale);
+        SDL3.SDL_SetWindowMinimumSize(window, minWidth, minHeight);
+        return window;
+    }
+
+    private static double RefreshRate(SDL_Window* window)
+    {
+        SDL_DisplayMode* mode = SDL3.SDL_GetCurrentDisplayMode(SDL3.SDL_GetDisplayForWindow(window));
+        return mode == null ? 0.0 : mode->refresh_rate;
+    }
+
+    private static int NoDisplay(string reason)
+    {
+        Console.Error.WriteLine($"{TITLE} needs a display: {reason}. Run with --headless to run without one.");
+        return NO_DISPLAY_EXIT_CODE;
+    }
+
+    private static string? Utf8(byte* text) =>
+        text == null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)text);
 }

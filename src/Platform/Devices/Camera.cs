@@ -10,8 +10,17 @@ namespace Platform.Devices;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Half the view's height in world units.</summary>
-    public float OrthographicSize { get; set; } = 960f;
+    private float _orthographicSize = 960f;
+
+    /// <summary>Half the view's height in world units (half the screen height in pixels when <see cref="PixelPerfect"/>).</summary>
+    public float OrthographicSize
+    {
+        get => PixelPerfect && Device.ScreenHeight > 0 ? Device.ScreenHeight / 2f : _orthographicSize;
+        set => _orthographicSize = value;
+    }
+
+    /// <summary>One world unit per screen pixel, whatever the window's size: the size follows the screen height.</summary>
+    public bool PixelPerfect { get; set; }
 
     public Rendering.Color BackgroundColor { get; set; } = new(0f, 0f, 0f, 1f);
 

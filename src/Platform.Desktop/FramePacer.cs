@@ -1,0 +1,72 @@
+namespace Platform.Desktop;
+
+/// <summary>
+/// Decides how long to wait after each frame. A visible window with working vsync waits in
+/// present and needs no extra delay; without vsync frames are spaced to 60 per second; a hidden
+/// or minimized window keeps the engine running at a low rate (timers and alarms go on) without
+/// presenting. Vsync that is on but does not block (some virtual displays) is detected from frame
+/// spacing and replaced by the 60 fps pacing.
+/// </summary>
+public sealed class FramePacer
+{
+    public const double VISIBLE_INTERVAL = 1.0 / 60.0;
+    public const double HIDDEN_INTERVAL = 1.0 / 20.0;
+
+    /// <summary>Frames in a row shorter than half a refresh that mean vsync is not blocking.</summary>
+    public const int NON_BLOCKING_FRAMES = 30;
+
+    public const double DEFAULT_REFRESH_HZ = 60.0;
+
+    private readonly double _nonBlockingInterval;
+    private int _fastFrames;
+
+    /// <param name="vsync">Whether the renderer accepted vsync.</param>
+    /// <param name="refreshHz">The display's refresh rate; zero or less when unknown.</param>
+    public FramePacer(bool vsync, double refreshHz = DEFAULT_REFRESH_HZ)
+    {
+        VsyncEffective = vsync;
+        double hz = refreshHz > 0.0 && double.IsFinite(refreshHz) ? refreshHz : DEFAULT_REFRESH_HZ;
+        _nonBlockingInterval = 0.5 / hz;
+    }
+
+    /// <summary>True while present is trusted to wait for the display.</summary>
+    public bool VsyncEffective { get; private set; }
+
+    /// <summary>Raised once when vsync turns out not to block.</summary>
+    public event Action? VsyncIneffective;
+
+    /// <summary>
+    /// Seconds to wait after a frame that started at <paramref name="frameStart"/>, now that it
+    /// is <paramref name="now"/>. <paramref name="presented"/> tells whether the frame was shown.
+    /// </summary>
+    public double DelayAfterFrame(double frameStart, double now, bool presented)
+    {
+        double elapsed = Math.Max(0.0, now - frameStart);
+        if (!presented)
+        {
+            // Present did not wait, so this frame says nothing about vsync.
+            return Math.Max(0.0, HIDDEN_INTERVAL - elapsed);
+        }
+
+        if (VsyncEffective)
+        {
+            TrackVsync(elapsed);
+            if (VsyncEffective)
+            {
+                return 0.0;
+            }
+        }
+
+        return Math.Max(0.0, VISIBLE_INTERVAL - elapsed);
+    }
+
+    private void TrackVsync(double elapsed)
+    {
+        _fastFrames = elapsed < _nonBlockingInterval ? _fastFrames + 1 : 0;
+        if (_fastFrames >= NON_BLOCKING_FRAMES)
+        {
+            VsyncEffective = false;
+            VsyncIneffective?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Platform.Logging;
+using Platform.Rendering;
+using SDL;
+using SkiaSharp;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Presents draw lists through an SDL renderer: quads become indexed triangles, textures are
+/// uploaded once per version and freed when left undrawn. Textures hold premultiplied alpha and
+/// are blended as such; untextured quads use ordinary alpha blending.
+/// </summary>
+public sealed unsafe class SdlRenderer : IRenderer, IDisposable
+{
+    /// <summary>About five seconds at 60 fps: long enough to survive a screen change and back.</summary>
+    public const int TEXTURE_IDLE_FRAMES = 300;
+
+    private const int EVICT_EVERY_FRAMES = 60;
+
+    private readonly SDL_Renderer* _renderer;
+    private readonly ILog _log;
+    private readonly TextureCache _textures = new(TEXTURE_IDLE_FRAMES);
+    private readonly List<IntPtr> _freed = new();
+    private readonly HashSet<int> _failedTextures = new();
+    private SDL_Vertex[] _vertices = Array.Empty<SDL_Vertex>();
+    private int[] _indices = Array.Empty<int>();
+    private DrawList? _lastDrawList;
+    private long _frame;
+    private bool _disposed;
+
+    public SdlRenderer(SDL_Renderer* renderer, ILog log)
+    {
+        _renderer = renderer;
+        _log = log;
+    }
+
+    /// <summary>When false, frames are not shown (the window is hidden or minimized).</summary>
+    public bool PresentEnabled { get; set; } = true;
+
+    /// <summary>Whether the last frame went to the screen.</summary>
+    public bool LastFramePresented { get; private set; }
+
+    public int CachedTextureCount => _textures.Count;
+
+    public void Present(DrawList drawList)
+    {
+        _lastDrawList = drawList;
+        _frame++;
+        LastFramePresented = false;
+        if (_disposed || !PresentEnabled)
+        {
+            return;
+        }
+
+        Draw(drawList);
+        SDL3.SDL_RenderPresent(_renderer);
+        LastFramePresented = true;
+        if (_frame % EVICT_EVERY_FRAMES == 0)
+        {
+            FreeIdleTextures();
+        }
+    }
+
+    /// <summary>Draws the last frame again into the back buffer and reads it back as PNG.</summary>
+    public byte[]? CaptureLastFrame()
+    {
+        if (_disposed || _lastDrawList is null)
+        {
+            return null;
+        }
+
+        Draw(_lastDrawList);
+        SDL_Surface* surface = SDL3.SDL_RenderReadPixels(_renderer, null);
+        if (surface == null)
+        {
+            _log.Warning($"Could not read the window's pixels: {SDL3.SDL_GetError()}");
+            return null;
+        }
+
+        SDL_Surface* rgba = SDL3.SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        SDL3.SDL_DestroySurface(surface);
+        if (rgba == null)
+        {
+            _log.Warning($"Could not convert the window's pixels: {SDL3.SDL_GetError()}");
+            return null;
+        }
+
+        try
+        {
+            return EncodePng(rgba);
+        }
+        finally
+        {
+            SDL3.SDL_DestroySurface(rgba);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _freed.Clear();
+        foreach (IntPtr handle in _textures.Clear(_freed))
+        {
+            SDL3.SDL_DestroyTexture((SDL_Texture*)handle);
+        }
+
+        _freed.Clear();
+    }
+
+    private void Draw(DrawList drawList)
+    {
+        SDL3.SDL_SetRenderClipRect(_renderer, null);
+        Color clear = drawList.ClearColor;
+        SDL3.SDL_SetRenderDrawColorFloat(_renderer, clear.R, clear.G, clear.B, 1f);
+        SDL3.SDL_RenderClear(_renderer);
+        SDL3.SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+
+        Vector2 offset = drawList.Offset;
+        IReadOnlyList<Vertex> source = drawList.Vertices;
+        EnsureCapacity(ref _vertices, source.Count);
+        foreach (DrawCommand command in drawList.Commands)
+        {
+            if (command.Clip is { } clip)
+            {
+                if (clip.Width <= 0 || clip.Height <= 0)
+                {
+                    continue;
+                }
+
+                var rect = new SDL_Rect { x = clip.X + (int)offset.X, y = clip.Y + (int)offset.Y, w = clip.Width, h = clip.Height };
+                SDL3.SDL_SetRenderClipRect(_renderer, &rect);
+            }
+            else
+            {
+                SDL3.SDL_SetRenderClipRect(_renderer, null);
+            }
+
+            SDL_Texture* texture = null;
+            if (command.Texture is { } engineTexture)
+            {
+                texture = TextureFor(engineTexture);
+                if (texture == null)
+                {
+                    continue;
+                }
+            }
+
+            int count = command.QuadCount * 4;
+            bool premultiply = texture != null;
+            for (int i = 0; i < count; i++)
+            {
+                _vertices[i] = ToSdl(source[command.FirstVertex + i], offset, premultiply);
+            }
+
+            EnsureIndices(command.QuadCount);
+            fixed (SDL_Vertex* vertices = _vertices)
+            fixed (int* indices = _indices)
+            {
+                SDL3.SDL_RenderGeometry(_renderer, texture, vertices, count, indices, command.QuadCount * 6);
+            }
+        }
+
+        SDL3.SDL_SetRenderClipRect(_renderer, null);
+    }
+
+    private static SDL_Vertex ToSdl(Vertex vertex, Vector2 offset, bool premultiply)
+    {
+        Color c = vertex.Color;
+        float a = Math.Clamp(c.A, 0f, 1f);
+        float m = premultiply ? a : 1f;
+        return new SDL_Vertex
+        {
+            position = new SDL_FPoint { x = vertex.Position.X + offset.X, y = vertex.Position.Y + offset.Y },
+            color = new SDL_FColor { r = c.R * m, g = c.G * m, b = c.B * m, a = a },
+            tex_coord = new SDL_FPoint { x = vertex.Uv.X, y = vertex.Uv.Y },
+        };
+    }
+
+    private SDL_Texture* TextureFor(Texture texture)
+    {
+        if (texture.IsDisposed)
+        {
+            return null;
+        }
+
+        SKBitmap bitmap = texture.Bitmap;
+        int width = bitmap.Width;
+        int height = bitmap.Height;
+        if (_textures.TryGetCurrent(texture.Id, texture.Version, width, height, _frame, out IntPtr cached, out bool sizeMatches))
+        {
+            return (SDL_Texture*)cached;
+        }
+
+        if (width <= 0 || height <= 0)
+        {
+            return null;
+        }
+
+        SDL_Texture* target = sizeMatches ? (SDL_Texture*)cached : CreateTexture(texture, width, height);
+        if (target == null)
+        {
+            return null;
+        }
+
+        if (!Upload(target, bitmap))
+        {
+            LogOnce(texture, $"Could not upload texture {texture}: {SDL3.SDL_GetError()}");
+        }
+
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame);
+        if (replaced != IntPtr.Zero)
+        {
+            SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);
+        }
+
+        return target;
+    }
+
+    private SDL_Texture* CreateTexture(Texture texture, int width, int height)
+    {
+        // Skia's RGBA8888 is bytes R,G,B,A in memory: SDL names that by the packed little-endian word.
+        SDL_PixelFormat format = BitConverter.IsLittleEndian ? SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 : SDL_PixelFormat.SDL_PIXELFORMAT_RGBA8888;
+        SDL_Texture* created = SDL3.SDL_CreateTexture(_renderer, format, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
+        if (created == null)
+        {
+            LogOnce(texture, $"Could not create a {width}x{height} texture for {texture.Name}: {SDL3.SDL_GetError()}");
+            return null;
+        }
+
+        SDL3.SDL_SetTextureBlendMode(created, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        SDL3.SDL_SetTextureScaleMode(created, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        return created;
+    }
+
+    private static bool Upload(SDL_Texture* target, SKBitmap bitmap)
+    {
+        if (bitmap.ColorType == SKColorType.Rgba8888)
+        {
+            return SDL3.SDL_UpdateTexture(target, null, bitmap.GetPixels(), bitmap.RowBytes);
+        }
+
+        // Anything else is converted to the one layout the textures are made for.
+        using var converted = new SKBitmap(new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (!bitmap.CopyTo(converted, SKColorType.Rgba8888))
+        {
+            return false;
+        }
+
+        return SDL3.SDL_UpdateTexture(target, null, converted.GetPixels(), converted.RowBytes);
+    }
+
+    private void FreeIdleTextures()
+    {
+        _freed.Clear();
+        foreach (IntPtr handle in _textures.Evict(_frame, _freed))
+        {
+            SDL3.SDL_DestroyTexture((SDL_Texture*)handle);
+        }
+
+        _freed.Clear();
+    }
+
+    private void LogOnce(Texture texture, string message)
+    {
+        if (_failedTextures.Add(texture.Id))
+        {
+            _log.Warning(message);
+        }
+    }
+
+    private void EnsureIndices(int quads)
+    {
+        if (_indices.Length >= quads * 6)
+        {
+            return;
+        }
+
+        int size = Math.Max(quads, _indices.Length / 6 * 2) * 6;
+        _indices = new int[size];
+        for (int q = 0; q < size / 6; q++)
+        {
+            int v = q * 4;
+            int i = q * 6;
+            _indices[i] = v;
+            _indices[i + 1] = v + 1;
+            _indices[i + 2] = v + 2;
+            _indices[i + 3] = v;
+            _indices[i + 4] = v + 2;
+            _indices[i + 5] = v + 3;
+        }
+    }
+
+    private static void EnsureCapacity<T>(ref T[] array, int count)
+    {
+        if (array.Length < count)
+        {
+            Array.Resize(ref array, Math.Max(count, array.Length * 2));
+        }
+    }
+
+    private static byte[] EncodePng(SDL_Surface* surface)
+    {
+        int width = surface->w;
+        int height = surface->h;
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        byte* src = (byte*)surface->pixels;
+        byte* dst = (byte*)bitmap.GetPixels();
+        int rowBytes = width * 4;
+        for (int y = 0; y < height; y++)
+        {
+            byte* row = dst + (y * bitmap.RowBytes);
+            Buffer.MemoryCopy(src + (y * surface->pitch), row, rowBytes, rowBytes);
+
+            // The window is opaque; the back buffer's alpha is not meaningful.
+            for (int x = 3; x < rowBytes; x += 4)
+            {
+                row[x] = 255;
+            }
+        }
+
+        using SKImage image = SKImage.FromBitmap(bitmap);
+        using SKData data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+}

@@ -1,0 +1,85 @@
+namespace Platform.Desktop;
+
+/// <summary>
+/// Bookkeeping for uploaded textures by texture id: which upload is current (version and size)
+/// and when each was last drawn, so that textures not drawn for a while can be freed. Holds
+/// opaque handles; the renderer creates and destroys the real ones.
+/// </summary>
+public sealed class TextureCache
+{
+    private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _expired = new();
+
+    public TextureCache(int idleFrames)
+    {
+        IdleFrames = Math.Max(1, idleFrames);
+    }
+
+    /// <summary>Frames a texture may go undrawn before it is freed.</summary>
+    public int IdleFrames { get; }
+
+    public int Count => _entries.Count;
+
+    /// <summary>
+    /// The cached handle for a texture when its upload is still current (same version and size);
+    /// marks it drawn in this frame.
+    /// </summary>
+    public bool TryGetCurrent(int id, int version, int width, int height, long frame, out IntPtr handle, out bool sizeMatches)
+    {
+        if (_entries.TryGetValue(id, out Entry entry))
+        {
+            sizeMatches = entry.Width == width && entry.Height == height;
+            handle = entry.Handle;
+            entry.LastFrame = frame;
+            _entries[id] = entry;
+            return sizeMatches && entry.Version == version;
+        }
+
+        handle = IntPtr.Zero;
+        sizeMatches = false;
+        return false;
+    }
+
+    /// <summary>Records an upload. Returns the handle it replaces (to destroy), or zero.</summary>
+    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame)
+    {
+        IntPtr old = _entries.TryGetValue(id, out Entry entry) && entry.Handle != handle ? entry.Handle : IntPtr.Zero;
+        _entries[id] = new Entry(handle, version, width, height, frame);
+        return old;
+    }
+
+    /// <summary>Removes the entries not drawn in the last <see cref="IdleFrames"/> frames and returns their handles.</summary>
+    public IReadOnlyList<IntPtr> Evict(long frame, List<IntPtr> into)
+    {
+        _expired.Clear();
+        foreach ((int id, Entry entry) in _entries)
+        {
+            if (frame - entry.LastFrame > IdleFrames)
+            {
+                _expired.Add(id);
+            }
+        }
+
+        foreach (int id in _expired)
+        {
+            into.Add(_entries[id].Handle);
+            _entries.Remove(id);
+        }
+
+        return into;
+    }
+
+    /// <summary>Removes everything and returns all handles (at shutdown).</summary>
+    public IReadOnlyList<IntPtr> Clear(List<IntPtr> into)
+    {
+        foreach (Entry entry in _entries.Values)
+        {
+            into.Add(entry.Handle);
+        }
+
+        _entries.Clear();
+        return into;
+    }
+
+    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame);
+}

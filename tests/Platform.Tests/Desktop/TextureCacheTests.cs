@@ -1,0 +1,49 @@
+using Platform.Desktop;
+
+namespace Platform.Tests.Desktop;
+
+public class TextureCacheTests
+{
+    [Fact]
+    public void AnUploadStaysCurrentUntilItsVersionOrSizeChanges()
+    {
+        var cache = new TextureCache(idleFrames: 10);
+        Assert.False(cache.TryGetCurrent(7, 0, 64, 32, 1, out _, out bool sizeMatches));
+        Assert.False(sizeMatches);
+
+        Assert.Equal(IntPtr.Zero, cache.Store(7, 0, 64, 32, 100, 1));
+        Assert.True(cache.TryGetCurrent(7, 0, 64, 32, 2, out IntPtr handle, out _));
+        Assert.Equal(100, handle);
+
+        // New pixels, same size: the same texture can take them.
+        Assert.False(cache.TryGetCurrent(7, 1, 64, 32, 3, out handle, out sizeMatches));
+        Assert.True(sizeMatches);
+        Assert.Equal(100, handle);
+
+        // New size: a new texture, and the old one comes back to be destroyed.
+        Assert.False(cache.TryGetCurrent(7, 2, 128, 32, 4, out _, out sizeMatches));
+        Assert.False(sizeMatches);
+        Assert.Equal(100, cache.Store(7, 2, 128, 32, 200, 4));
+        Assert.Equal(1, cache.Count);
+    }
+
+    [Fact]
+    public void TexturesNotDrawnForAWhileAreEvicted()
+    {
+        var cache = new TextureCache(idleFrames: 10);
+        cache.Store(1, 0, 8, 8, 11, frame: 0);
+        cache.Store(2, 0, 8, 8, 22, frame: 0);
+        for (long frame = 1; frame <= 20; frame++)
+        {
+            cache.TryGetCurrent(2, 0, 8, 8, frame, out _, out _);
+        }
+
+        Assert.Empty(cache.Evict(10, new List<IntPtr>()));
+        IReadOnlyList<IntPtr> freed = cache.Evict(20, new List<IntPtr>());
+        Assert.Equal(new IntPtr[] { 11 }, freed);
+        Assert.Equal(1, cache.Count);
+        Assert.True(cache.TryGetCurrent(2, 0, 8, 8, 21, out _, out _));
+        Assert.Equal(new IntPtr[] { 22 }, cache.Clear(new List<IntPtr>()));
+        Assert.Equal(0, cache.Count);
+    }
+}
