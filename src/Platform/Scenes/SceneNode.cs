@@ -161,14 +161,13 @@ public sealed class SceneNode
         }
     }
 
-    /// <summary>World rotation about z in degrees, in [0, 360).</summary>
+    /// <summary>
+    /// World rotation about z in degrees, in [0, 360): the rotations of the chain added up, apart from
+    /// scale, so a value written reads back the same also under a mirrored or unevenly scaled parent.
+    /// </summary>
     public float Rotation
     {
-        get
-        {
-            Matrix3x2 world = WorldMatrix;
-            return NormalizeDegrees(MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI);
-        }
+        get => Parent is null ? _localRotation : NormalizeDegrees(_localRotation + Parent.Rotation);
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 

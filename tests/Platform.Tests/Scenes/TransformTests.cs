@@ -62,6 +62,25 @@ public class TransformTests
         NodeAssert.Degrees(expected - 60f, child.Rotation);
     }
 
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(2f, -1f)]
+    public void WorldRotationWrittenUnderAnUnevenlyScaledOrMirroredParentReadsBack(float scaleX, float scaleY)
+    {
+        Scene scene = NewScene();
+        SceneObject parent = scene.CreateObject("Parent");
+        parent.Node.LocalRotation = 20f;
+        parent.Node.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        SceneNode child = scene.CreateObject("Child", parent.Node).Node;
+
+        child.Rotation = 45f;
+
+        NodeAssert.Degrees(45f, child.Rotation);
+        NodeAssert.Degrees(25f, child.LocalRotation);
+        NodeAssert.Degrees(20f, parent.Node.Rotation);
+    }
+
     [Fact]
     public void PositiveAnglesTurnCounterClockwiseWithYUp()
     {
