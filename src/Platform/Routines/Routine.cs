@@ -61,9 +61,7 @@ public sealed class Routine
                 case WaitSeconds wait:
                     // A wait of zero or less still yields to the next frame. A float such as 0.3f is a
                     // little over 0.3: without the slack a 0.3 s wait over 0.1 s frames would miss frame 3.
-                    ResumeAt = wait.Seconds > 0f
-                        ? gameTime + wait.Seconds - (wait.Seconds * FLOAT_SLACK)
-                        : double.NegativeInfinity;
+                    ResumeAt = wait.Seconds > 0f ? gameTime + (wait.Seconds * (1.0 - FLOAT_SLACK)) : double.NegativeInfinity;
                     return;
                 case IEnumerator nested:
                     _stack.Push(nested);

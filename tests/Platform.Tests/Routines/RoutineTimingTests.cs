@@ -86,6 +86,22 @@ public class RoutineTimingTests
     }
 
     [Fact]
+    public void AnEndlessWaitNeverResumesButKeepsRunningUntilStopped()
+    {
+        var host = new HeadlessHost();
+        var owner = host.Engine.Scene.CreateObject("Owner").AddComponent<Probe>();
+        var resumed = new List<long>();
+
+        Routine routine = owner.StartRoutine(WaitThenLog(host, Wait.Seconds(float.PositiveInfinity), resumed));
+        host.StepSeconds(100.0);
+
+        Assert.Empty(resumed);
+        Assert.True(routine.IsRunning);
+        owner.StopRoutine(routine);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
     public void ConsecutiveWaitsAddUpWithoutDrift()
     {
         var host = new HeadlessHost(new HostOptions { FixedStep = 0.1 });
