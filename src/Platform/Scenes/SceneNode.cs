@@ -225,7 +225,6 @@ public sealed class SceneNode
 
         Matrix3x2 world = WorldMatrix;
         float worldZ = WorldZ;
-        float worldRotation = Rotation;
         Vector3 lossy = LossyScale;
 
         if (Parent is not null)
@@ -258,7 +257,8 @@ public sealed class SceneNode
             float parentScaleZ = parent?.LossyScale.Z ?? 1f;
             _localPosition = new Vector3(local.Translation, worldZ - parentZ);
             Layout?.SetLocalPositionXY(local.Translation);
-            _localRotation = NormalizeDegrees(worldRotation - (parent?.Rotation ?? 0f));
+            // Rotation from the local matrix itself, so that a mirrored node or parent keeps its picture.
+            _localRotation = NormalizeDegrees(MathF.Atan2(local.M12, local.M11) * 180f / MathF.PI);
             _localScale = new Vector3(sx, sy, parentScaleZ == 0f ? lossy.Z : lossy.Z / parentScaleZ);
         }
 

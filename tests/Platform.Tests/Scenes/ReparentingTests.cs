@@ -74,6 +74,29 @@ public class ReparentingTests
         NodeAssert.Degrees(rotation + (newParent?.Rotation ?? 0f), node.Rotation);
     }
 
+    /// <summary>Mirrored node or parent: the picture stays, so the world matrix must stay.</summary>
+    [Theory]
+    [InlineData(-1.5f, 0.5f, 1f, 1f)]
+    [InlineData(1.5f, -0.5f, 2f, 2f)]
+    [InlineData(1.5f, 0.5f, -1f, 1f)]
+    [InlineData(-1f, 1f, -2f, -2f)]
+    public void WorldPositionStaysKeepsTheWorldMatrixOfMirroredNodesAndParents(float nodeX, float nodeY, float parentX, float parentY)
+    {
+        Scene scene = NewScene();
+        SceneNode parent = MakeParent(scene, "Parent", new[] { 4f, -2f, 60f, parentX, parentY })!;
+        SceneNode node = scene.CreateObject("Node").Node;
+        node.LocalPosition = new Vector3(3f, 7f, 0f);
+        node.LocalRotation = 30f;
+        node.LocalScale = new Vector3(nodeX, nodeY, 1f);
+        Matrix3x2 world = node.WorldMatrix;
+
+        node.SetParent(parent, worldPositionStays: true);
+        NodeAssert.Near(world, node.WorldMatrix);
+
+        node.SetParent(null, worldPositionStays: true);
+        NodeAssert.Near(world, node.WorldMatrix);
+    }
+
     [Fact]
     public void ReparentingMovesTheNodeBetweenChildListsAndRoots()
     {
