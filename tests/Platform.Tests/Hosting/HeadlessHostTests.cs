@@ -1,4 +1,5 @@
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Logging;
 
 namespace Platform.Tests.Hosting;
@@ -45,5 +46,44 @@ public class HeadlessHostTests
         host.StepSeconds(1.0);
 
         Assert.Equal(2, host.Engine.Time.FrameCount);
+    }
+
+    [Fact]
+    public void AQuitEventFromTheBackendEndsTheRunAfterThatFrame()
+    {
+        var host = new HeadlessHost();
+        host.StepFrame();
+        host.Enqueue(new QuitRequested());
+
+        host.StepFrames(10);
+
+        Assert.True(host.Engine.QuitRequested);
+        Assert.Equal(2, host.Engine.Time.FrameCount);
+    }
+
+    [Fact]
+    public void AResizeEventReachesTheEngineInTheFrameItArrives()
+    {
+        var host = new HeadlessHost();
+        var sizes = new List<(int, int, long)>();
+        host.Engine.Resized += (w, h) => sizes.Add((w, h, host.Engine.Time.FrameCount));
+        host.StepFrame();
+
+        host.Enqueue(new WindowResized(800, 600));
+        host.StepFrame();
+
+        Assert.Equal(new[] { (800, 600, 2L) }, sizes);
+    }
+
+    [Fact]
+    public void EachFrameMakesItsOwnEngineTheCurrentOneOnThisThread()
+    {
+        var first = new HeadlessHost();
+        var second = new HeadlessHost();
+
+        first.StepFrame();
+        Assert.Same(first.Engine, Engine.Current);
+        second.StepFrame();
+        Assert.Same(second.Engine, Engine.Current);
     }
 }
