@@ -21,8 +21,15 @@ public sealed class HeadlessHost : IHostBackend
     public HeadlessHost(HostOptions? options = null, IPreferenceStorage? preferences = null, ILog? log = null)
     {
         Options = options ?? new HostOptions();
-        Step = Options.FixedStep ?? DEFAULT_STEP;
         MemoryLog = new MemoryLog(log);
+        Step = Options.FixedStep ?? DEFAULT_STEP;
+        if (!double.IsFinite(Step) || Step <= 0.0)
+        {
+            // A step of no time would never reach a time target; run at the default pace instead.
+            MemoryLog.Warning($"Fixed step {Step} s is not a positive time; using {DEFAULT_STEP:0.######} s.");
+            Step = DEFAULT_STEP;
+        }
+
         HeadlessDevice = new HeadlessDevice(MemoryLog, Options.Device);
         if (Options.Language is not null)
         {

@@ -189,6 +189,12 @@ public sealed class InputState
                 PointerPosition = scroll.Position;
                 return true;
             case FocusChanged focus:
+                if (!focus.HasFocus && _held.Overlaps(_pressed))
+                {
+                    // The focus loss releases held keys; one that went down in this frame keeps its press.
+                    return false;
+                }
+
                 HasFocus = focus.HasFocus;
                 if (!focus.HasFocus)
                 {

@@ -6,6 +6,9 @@ namespace Platform.Routines;
 /// <summary>Handle of a running Routine: a resumable task stepped once per frame for its owner.</summary>
 public sealed class Routine
 {
+    /// <summary>Relative size of one float step (2^-23): how far a float wait can sit from the decimal it was written as.</summary>
+    private const double FLOAT_SLACK = 1.0 / 8388608.0;
+
     private readonly Stack<IEnumerator> _stack = new();
 
     internal Routine(Component owner, IEnumerator body)
@@ -56,8 +59,9 @@ public sealed class Routine
                     ResumeAt = double.NegativeInfinity;
                     return;
                 case WaitSeconds wait:
-                    // A wait of zero or less still yields to the next frame.
-                    ResumeAt = wait.Seconds > 0f ? gameTime + wait.Seconds : double.NegativeInfinity;
+                    // A wait of zero or less still yields to the next frame. A float such as 0.3f is a
+                    // little over 0.3: without the slack a 0.3 s wait over 0.1 s frames would miss frame 3.
+                    ResumeAt = wait.Seconds > 0f ? gameTime + (wait.Seconds * (1.0 - FLOAT_SLACK)) : double.NegativeInfinity;
                     return;
                 case IEnumerator nested:
                     _stack.Push(nested);

@@ -27,6 +27,9 @@ public abstract class Component
     /// <summary>Disabled components keep their state but receive no engine ticks.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A startable component gets no frames or ticks before its start call.</summary>
+    internal bool StartPending { get; set; }
+
     /// <summary>Enabled, alive and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => !IsDestroyed && Enabled && SceneObject.ActiveInHierarchy;
 

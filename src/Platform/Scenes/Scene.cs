@@ -129,6 +129,7 @@ public sealed class Scene
         _all.Add(component);
         if (component is IStartable startable)
         {
+            component.StartPending = true;
             _pendingStarts.Add(startable);
         }
 
@@ -148,7 +149,10 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Start calls for components whose object is active; inactive ones wait.</summary>
+    /// <summary>
+    /// Start calls for components whose object is active; inactive ones wait. Until its start call a
+    /// component gets no frames or ticks, so one added mid-frame is never driven before it started.
+    /// </summary>
     internal void RunStarts()
     {
         for (int i = 0; i < _pendingStarts.Count; i++)
@@ -167,6 +171,7 @@ public sealed class Scene
             }
 
             _pendingStarts.RemoveAt(i--);
+            component.StartPending = false;
             startable.OnStart();
         }
     }
@@ -176,7 +181,8 @@ public sealed class Scene
         for (int i = 0; i < _frameEntries.Count; i++)
         {
             IFrameEntry entry = _frameEntries[i];
-            if (((Component)entry).IsActiveAndEnabled)
+            var component = (Component)entry;
+            if (component.IsActiveAndEnabled && !component.StartPending)
             {
                 entry.OnFrame();
             }
@@ -200,7 +206,8 @@ public sealed class Scene
         for (int i = 0; i < _tickers.Count; i++)
         {
             ITicking ticker = _tickers[i];
-            if (ticker.Stage == stage && ((Component)ticker).IsActiveAndEnabled)
+            var component = (Component)ticker;
+            if (ticker.Stage == stage && component.IsActiveAndEnabled && !component.StartPending)
             {
                 ticker.Tick(deltaTime);
             }

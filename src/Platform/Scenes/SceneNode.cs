@@ -161,14 +161,13 @@ public sealed class SceneNode
         }
     }
 
-    /// <summary>World rotation about z in degrees, in [0, 360).</summary>
+    /// <summary>
+    /// World rotation about z in degrees, in [0, 360): the rotations of the chain added up, apart from
+    /// scale, so a value written reads back the same also under a mirrored or unevenly scaled parent.
+    /// </summary>
     public float Rotation
     {
-        get
-        {
-            Matrix3x2 world = WorldMatrix;
-            return NormalizeDegrees(MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI);
-        }
+        get => Parent is null ? _localRotation : NormalizeDegrees(_localRotation + Parent.Rotation);
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
@@ -226,7 +225,6 @@ public sealed class SceneNode
 
         Matrix3x2 world = WorldMatrix;
         float worldZ = WorldZ;
-        float worldRotation = Rotation;
         Vector3 lossy = LossyScale;
 
         if (Parent is not null)
@@ -259,7 +257,8 @@ public sealed class SceneNode
             float parentScaleZ = parent?.LossyScale.Z ?? 1f;
             _localPosition = new Vector3(local.Translation, worldZ - parentZ);
             Layout?.SetLocalPositionXY(local.Translation);
-            _localRotation = NormalizeDegrees(worldRotation - (parent?.Rotation ?? 0f));
+            // Rotation from the local matrix itself, so that a mirrored node or parent keeps its picture.
+            _localRotation = NormalizeDegrees(MathF.Atan2(local.M12, local.M11) * 180f / MathF.PI);
             _localScale = new Vector3(sx, sy, parentScaleZ == 0f ? lossy.Z : lossy.Z / parentScaleZ);
         }
 

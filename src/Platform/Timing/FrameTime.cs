@@ -30,7 +30,7 @@ public sealed class FrameTime
     /// <summary>Turns a measured wall-clock interval into this frame's time (see class remarks).</summary>
     public static double Smooth(double measured, ref double carry)
     {
-        double pending = Math.Max(0.0, measured) + carry;
+        double pending = NonNegative(measured) + carry;
         if (pending > MAX_CARRY_SECONDS)
         {
             carry = 0.0;
@@ -44,10 +44,13 @@ public sealed class FrameTime
 
     internal void BeginFrame(double measuredSeconds, bool smooth)
     {
-        double step = smooth ? Smooth(measuredSeconds, ref _carry) : Math.Max(0.0, measuredSeconds);
+        double step = smooth ? Smooth(measuredSeconds, ref _carry) : NonNegative(measuredSeconds);
         DeltaTimeExact = step;
         DeltaTime = (float)step;
         GameTime += step;
         FrameCount++;
     }
+
+    /// <summary>A clock that steps back, or a broken reading, counts as no time rather than poisoning game time.</summary>
+    private static double NonNegative(double seconds) => double.IsFinite(seconds) && seconds > 0.0 ? seconds : 0.0;
 }
