@@ -23,12 +23,14 @@ public static unsafe class DesktopHost
     /// <summary>Exit code when the app stopped on an error it did not handle.</summary>
     public const int ERROR_EXIT_CODE = 1;
 
-    public static int Run(IApplication application, HostOptions options)
+    /// <param name="onStarted">Called once the app has built its start-up scene (tools attach here).</param>
+    /// <param name="onFinished">Called before shutdown with the exit code so far; returns the exit code to use.</param>
+    public static int Run(IApplication application, HostOptions options, Action<Engine>? onStarted = null, Func<Engine, int, int>? onFinished = null)
     {
         var log = new ConsoleLog();
         try
         {
-            return RunWindow(application, options, log);
+            return RunWindow(application, options, log, new Hooks(onStarted, onFinished));
         }
         catch (DllNotFoundException e)
         {
@@ -37,7 +39,8 @@ public static unsafe class DesktopHost
     }
 
     /// <summary>The storage behind the preference store; the one place that decides where preferences live.</summary>
-    internal static IPreferenceStorage CreatePreferenceStorage(HostOptions options, ILog log) => new MemoryPreferenceStorage();
+    internal static IPreferenceStorage CreatePreferenceStorage(HostOptions options, ILog log) =>
+        new JsonFilePreferenceStorage(options.PreferencesPath ?? PreferencePaths.Default, log);
 
     /// <summary>The user's languages as the system and environment give them.</summary>
     internal static IReadOnlyList<string> ReadLanguages(string? languageOverride)
@@ -66,7 +69,7 @@ public static unsafe class DesktopHost
         return LanguageList.Build(languageOverride, locales, Environment.GetEnvironmentVariable);
     }
 
-    private static int RunWindow(IApplication application, HostOptions options, ConsoleLog log)
+    private static int RunWindow(IApplication application, HostOptions options, ConsoleLog log, Hooks hooks)
     {
         SDL3.SDL_SetHint(SDL3.SDL_HINT_APP_NAME, TITLE);
 
@@ -110,7 +113,7 @@ public static unsafe class DesktopHost
             }
 
             using var renderOutput = new SdlRenderer(renderer, log);
-            return RunLoop(application, options, log, window, renderOutput, profile, vsync);
+            return RunLoop(application, options, log, window, renderOutput, profile, vsync, hooks);
         }
         finally
         {
@@ -134,7 +137,7 @@ public static unsafe class DesktopHost
         }
     }
 
-    private static int RunLoop(IApplication application, HostOptions options, ILog log, SDL_Window* window, SdlRenderer renderer, DeviceProfile profile, bool vsync)
+    private static int RunLoop(IApplication application, HostOptions options, ILog log, SDL_Window* window, SdlRenderer renderer, DeviceProfile profile, bool vsync, Hooks hooks)
     {
         var clock = new StopwatchClock();
         var device = new DesktopDevice(window, log, profile, ReadLanguages(options.Language), () => clock.NowSeconds)
@@ -157,6 +160,7 @@ public static unsafe class DesktopHost
         try
         {
             engine.Start(application);
+            hooks.OnStarted?.Invoke(engine);
             while (!engine.QuitRequested)
             {
                 double frameStart = clock.NowSeconds;
@@ -187,10 +191,13 @@ public static unsafe class DesktopHost
             return ERROR_EXIT_CODE;
         }
 
+        int exitCode = hooks.OnFinished?.Invoke(engine, 0) ?? 0;
         engine.Shutdown();
         log.Info($"Window closed after {frames} frames.");
-        return 0;
+        return exitCode;
     }
+
+    private sealed record Hooks(Action<Engine>? OnStarted, Func<Engine, int, int>? OnFinished);
 
     /// <summary>The --frames and --seconds limits; seconds count game time when a fixed step is set, else wall time.</summary>
     internal static bool RunLimitReached(HostOptions options, long frames, double gameTime, double wallTime)

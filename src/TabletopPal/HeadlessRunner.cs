@@ -20,27 +20,9 @@ internal static class HeadlessRunner
         HostOptions settings = options.Host;
 
         // The script is read in full before anything starts, so a typo costs no run.
-        ScenarioScript? script = null;
-        if (settings.ScriptPath is { } scriptPath)
+        if (!RunTools.TryLoadScript(settings.ScriptPath, log, out ScenarioScript? script))
         {
-            try
-            {
-                script = ScenarioScript.Load(scriptPath);
-            }
-            catch (ScenarioParseException ex)
-            {
-                foreach (string error in ex.Errors)
-                {
-                    log.Error(error);
-                }
-
-                return SCRIPT_FAILED;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"The script {scriptPath} could not be read: {ex.Message}");
-                return SCRIPT_FAILED;
-            }
+            return SCRIPT_FAILED;
         }
 
         var storage = new JsonFilePreferenceStorage(settings.PreferencesPath ?? PreferencePaths.Default, log);
@@ -59,7 +41,7 @@ internal static class HeadlessRunner
         }
 
         int exitCode = runner?.ExitCode ?? 0;
-        if (options.UiDumpPath is { } dumpPath && !WriteDump(host, dumpPath, log))
+        if (options.UiDumpPath is { } dumpPath && !RunTools.WriteDump(host.Engine, dumpPath, log))
         {
             exitCode = SCRIPT_FAILED;
         }
@@ -79,19 +61,5 @@ internal static class HeadlessRunner
         }
 
         return settings.Seconds is double seconds && host.Engine.Time.GameTime >= seconds - 1e-9;
-    }
-
-    private static bool WriteDump(HeadlessHost host, string path, ILog log)
-    {
-        try
-        {
-            WidgetTree.Write(host.Engine.Scene, path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"The widget tree could not be written to {path}: {ex.Message}");
-            return false;
-        }
     }
 }

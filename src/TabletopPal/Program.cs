@@ -1,4 +1,3 @@
-using Platform.Hosting;
 using TabletopPal;
 using TabletopPal.Executable;
 
@@ -14,7 +13,7 @@ namespace TabletopPal.Executable
             return CommandLineOptions.Run(args, options =>
                 options.Headless
                     ? HeadlessRunner.Run(new TabletopPalApplication(), options)
-                    : Platform.Desktop.DesktopHost.Run(new TabletopPalApplication(), options.Host));
+                    : DesktopRunner.Run(new TabletopPalApplication(), options));
         }
     }
 }
