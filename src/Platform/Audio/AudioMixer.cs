@@ -1,0 +1,238 @@
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Scenes;
+
+namespace Platform.Audio;
+
+/// <summary>
+/// Sums every playing voice into 48 kHz stereo floats, applies channel and master volume, soft-limits
+/// the sum and writes it to the output, once per frame in the audio stage (after the channels' ticks).
+/// A real-time output is topped up to <see cref="TARGET_LATENCY_FRAMES"/> ahead; any other output gets
+/// exactly the frame time's worth, so headless runs are sample-exact. Voices advance only as they are
+/// mixed: a channel's position is the position of what was last written. Main thread only.
+/// </summary>
+public sealed class AudioMixer : IFrameSystem
+{
+    public const int SAMPLE_RATE = 48000;
+
+    /// <summary>About 70 ms: enough to ride out a late frame at 30 fps without an underrun.</summary>
+    public const int TARGET_LATENCY_FRAMES = 3360;
+
+    /// <summary>Frames mixed per block; volume changes ramp over one block.</summary>
+    public const int BLOCK_FRAMES = 1024;
+
+    // A real-time top-up never writes more than this in one frame (after a long stall the queue is empty anyway).
+    private const int MAX_TOP_UP_FRAMES = SAMPLE_RATE / 4;
+
+    private readonly float[] _block = new float[BLOCK_FRAMES * 2];
+    private readonly List<AudioVoice> _voices = new(64);
+    private readonly Stack<AudioVoice> _freeOneShots = new();
+    private readonly ILog _log;
+    private float _masterVolume = 1f;
+    private float _appliedMaster = 1f;
+    private double _pacedSeconds;
+
+    private AudioMixer(IAudioOutput output, ILog log)
+    {
+        Output = output;
+        _log = log;
+    }
+
+    public FrameStage Stage => FrameStage.Audio;
+
+    public IAudioOutput Output { get; private set; }
+
+    /// <summary>Stereo frames written to the output since the mixer was installed.</summary>
+    public long FramesMixed { get; private set; }
+
+    /// <summary>Voices playing or paused right now (main voices and one-shots).</summary>
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>Gain on the whole mix, 0 to 1; NaN is taken as 0.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = AudioChannel.SanitizeVolume(value, "master volume", _log);
+    }
+
+    /// <summary>
+    /// The engine's mixer, installed with <paramref name="output"/> on the first call. Later calls return
+    /// it unchanged, except that a real output replaces a silent one (a channel that played before the
+    /// host opened its device installs a silent mixer). The mixer owns its output and disposes it when
+    /// the engine quits.
+    /// </summary>
+    public static AudioMixer EnsureInstalled(Engine engine, IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(output);
+        AudioMixer? mixer = engine.GetSystem<AudioMixer>();
+        if (mixer is null)
+        {
+            mixer = new AudioMixer(output, engine.Log);
+            engine.AddSystem(mixer);
+            engine.Quitting += mixer.DisposeOutput;
+            return mixer;
+        }
+
+        if (mixer.Output.IsSilent && !output.IsSilent && !ReferenceEquals(mixer.Output, output))
+        {
+            mixer.Output.Dispose();
+            mixer.Output = output;
+            mixer._pacedSeconds = mixer.FramesMixed / (double)SAMPLE_RATE;
+        }
+
+        return mixer;
+    }
+
+    public void Run(Engine engine)
+    {
+        Mix(FramesDue(engine.Time.DeltaTimeExact));
+    }
+
+    /// <summary>Mixes and writes <paramref name="frames"/> stereo frames now.</summary>
+    internal void Mix(long frames)
+    {
+        while (frames > 0)
+        {
+            int count = (int)Math.Min(frames, BLOCK_FRAMES);
+            MixBlock(count);
+            frames -= count;
+        }
+    }
+
+    internal void AddVoice(AudioVoice voice)
+    {
+        if (!voice.InMixer)
+        {
+            voice.InMixer = true;
+            _voices.Add(voice);
+        }
+    }
+
+    internal AudioVoice RentOneShot(AudioChannel owner, AudioClip clip, float scale)
+    {
+        AudioVoice voice = _freeOneShots.Count > 0 ? _freeOneShots.Pop() : new AudioVoice { IsOneShot = true };
+        voice.Owner = owner;
+        voice.Clip = clip;
+        voice.Loop = false;
+        voice.Scale = scale;
+        voice.Seek(0);
+        voice.Playing = true;
+        voice.Paused = owner.IsPaused;
+        voice.AppliedGain = owner.CurrentGain * scale;
+        AddVoice(voice);
+        return voice;
+    }
+
+    internal int CountOneShots(AudioChannel owner)
+    {
+        int count = 0;
+        foreach (AudioVoice voice in _voices)
+        {
+            if (voice.IsOneShot && voice.Playing && ReferenceEquals(voice.Owner, owner))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Pauses, resumes or stops the one-shots of one channel (they follow the channel's own clip).</summary>
+    internal void ForOneShots(AudioChannel owner, bool? pause, bool stop)
+    {
+        foreach (AudioVoice voice in _voices)
+        {
+            if (!voice.IsOneShot || !ReferenceEquals(voice.Owner, owner))
+            {
+                continue;
+            }
+
+            if (stop)
+            {
+                voice.End();
+            }
+            else if (pause is bool paused)
+            {
+                voice.Paused = paused;
+            }
+        }
+    }
+
+    private long FramesDue(double deltaSeconds)
+    {
+        if (Output.IsRealTime)
+        {
+            return Math.Clamp(TARGET_LATENCY_FRAMES - (long)Output.QueuedFrames, 0, MAX_TOP_UP_FRAMES);
+        }
+
+        // Summing seconds and rounding the total keeps N frames of 1/60 s at exactly N * 800 samples.
+        _pacedSeconds += Math.Max(0.0, deltaSeconds);
+        long due = (long)Math.Round(_pacedSeconds * SAMPLE_RATE) - FramesMixed;
+        return Math.Max(0, due);
+    }
+
+    private void MixBlock(int frames)
+    {
+        Span<float> block = _block.AsSpan(0, frames * 2);
+        block.Clear();
+
+        int kept = 0;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            AudioVoice voice = _voices[i];
+            if (voice.Playing && !Component.IsAlive(voice.Owner))
+            {
+                voice.End();
+            }
+
+            if (voice.Playing && !voice.Paused && voice.Owner!.IsActiveAndEnabled)
+            {
+                float gain = voice.Owner.CurrentGain * voice.Scale;
+                voice.Render(block, frames, voice.AppliedGain, gain);
+                voice.AppliedGain = gain;
+            }
+
+            if (voice.Playing)
+            {
+                _voices[kept++] = voice;
+            }
+            else
+            {
+                Release(voice);
+            }
+        }
+
+        _voices.RemoveRange(kept, _voices.Count - kept);
+
+        float master = _masterVolume;
+        float masterStep = (master - _appliedMaster) / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            float gain = _appliedMaster + masterStep * i;
+            block[i * 2] *= gain;
+            block[i * 2 + 1] *= gain;
+        }
+
+        _appliedMaster = master;
+        SoftLimiter.Process(block);
+        Output.Write(block);
+        FramesMixed += frames;
+    }
+
+    private void Release(AudioVoice voice)
+    {
+        voice.InMixer = false;
+        if (voice.IsOneShot)
+        {
+            voice.Owner = null;
+            voice.Clip = null;
+            _freeOneShots.Push(voice);
+        }
+    }
+
+    private void DisposeOutput()
+    {
+        Output.Dispose();
+    }
+}
