@@ -31,6 +31,7 @@ public sealed class AudioMixer : IFrameSystem
     private float _masterVolume = 1f;
     private float _appliedMaster = 1f;
     private double _pacedSeconds;
+    private bool _soundedLastBlock;
 
     private AudioMixer(IAudioOutput output, ILog log)
     {
@@ -178,6 +179,7 @@ public sealed class AudioMixer : IFrameSystem
         block.Clear();
 
         int kept = 0;
+        bool sounded = false;
         for (int i = 0; i < _voices.Count; i++)
         {
             AudioVoice voice = _voices[i];
@@ -190,6 +192,7 @@ public sealed class AudioMixer : IFrameSystem
             {
                 float gain = voice.Owner.CurrentGain * voice.Scale;
                 voice.Render(block, frames, voice.AppliedGain, gain);
+                sounded |= gain != 0f || voice.AppliedGain != 0f;
                 voice.AppliedGain = gain;
             }
 
@@ -205,7 +208,14 @@ public sealed class AudioMixer : IFrameSystem
 
         _voices.RemoveRange(kept, _voices.Count - kept);
 
+        // A change of master volume ramps only if something was heard at the old one.
         float master = _masterVolume;
+        if (!_soundedLastBlock)
+        {
+            _appliedMaster = master;
+        }
+
+        _soundedLastBlock = sounded;
         float masterStep = (master - _appliedMaster) / frames;
         for (int i = 0; i < frames; i++)
         {
