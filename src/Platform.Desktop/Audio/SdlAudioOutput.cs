@@ -8,8 +8,8 @@ namespace Platform.Desktop.Audio;
 /// <summary>
 /// The default playback device through an SDL audio stream, fed from the main loop (no callback): the
 /// mixer writes into the stream and reads its queue level to keep it topped up. SDL converts to the
-/// device's own format and rate. With SDL_AUDIO_DRIVER=disk and SDL_DISK_AUDIO_FILE set, SDL writes
-/// what the device would play to that file instead.
+/// device's own format and rate. With SDL_AUDIO_DRIVER=disk (and SDL_AUDIO_DISK_OUTPUT_FILE naming the
+/// file) SDL writes what the device would play as raw 48 kHz stereo floats, at the real-time pace.
 /// </summary>
 public sealed unsafe class SdlAudioOutput : IAudioOutput
 {
@@ -18,6 +18,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
     private readonly ILog _log;
     private SDL_AudioStream* _stream;
     private bool _writeFailed;
+    private bool _started;
 
     private SdlAudioOutput(SDL_AudioStream* stream, ILog log)
     {
@@ -44,9 +45,9 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
     public bool IsRealTime => true;
 
     /// <summary>
-    /// Opens the default playback device for 48 kHz stereo floats and starts it. With no device (none
-    /// present, no driver, no permission) it logs one warning and returns null; the caller then uses a
-    /// <see cref="SilentAudioOutput"/>.
+    /// Opens the default playback device for 48 kHz stereo floats; it starts with the first write. With no
+    /// device (none present, no driver, no permission) it logs one warning and returns null; the caller
+    /// then uses a <see cref="SilentAudioOutput"/>.
     /// </summary>
     public static SdlAudioOutput? TryOpen(ILog log)
     {
@@ -70,14 +71,6 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
             return null;
         }
 
-        if (!SDL_ResumeAudioStreamDevice(stream))
-        {
-            log.Warning($"No audio device: {SDL_GetError()}; the app runs silent.");
-            SDL_DestroyAudioStream(stream);
-            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
-            return null;
-        }
-
         log.Info($"Audio: playing through the '{SDL_GetCurrentAudioDriver()}' driver at 48 kHz stereo.");
         return new SdlAudioOutput(stream, log);
     }
@@ -96,6 +89,16 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
                 // Logged once: a failing stream would otherwise fill the log every frame.
                 _writeFailed = true;
                 _log.Error($"Audio: the device stream refused samples: {SDL_GetError()}.");
+            }
+        }
+
+        // The device opens paused and starts once it has samples, so playback begins without a gap.
+        if (!_started)
+        {
+            _started = true;
+            if (!SDL_ResumeAudioStreamDevice(_stream))
+            {
+                _log.Error($"Audio: the device did not start: {SDL_GetError()}.");
             }
         }
     }
