@@ -49,7 +49,7 @@ public sealed class AudioChannel : Component, ITicking
     public float Volume
     {
         get => _volume;
-        set => _volume = SanitizeVolume(value, $"{this}: volume", Log);
+        set => _volume = SanitizeVolume(value, this, "volume", Log);
     }
 
     public bool Loop
@@ -140,11 +140,14 @@ public sealed class AudioChannel : Component, ITicking
             return;
         }
 
-        float scale = SanitizeVolume(volumeScale, $"{this}: one-shot volume", Log);
+        float scale = SanitizeVolume(volumeScale, this, "one-shot volume", Log);
         BindMixer().RentOneShot(this, clip, scale);
     }
 
-    /// <summary>Holds the clip and the one-shots where they are; <see cref="UnPause"/> goes on from there.</summary>
+    /// <summary>
+    /// Holds the clip and the sounding one-shots where they are; <see cref="UnPause"/> goes on from there.
+    /// A one-shot started while paused plays at once.
+    /// </summary>
     public void Pause()
     {
         if (_voice.Playing)
@@ -174,11 +177,12 @@ public sealed class AudioChannel : Component, ITicking
         _mixer ??= Scene.Engine.GetSystem<AudioMixer>();
     }
 
-    internal static float SanitizeVolume(float value, string what, ILog? log)
+    /// <summary>Clamps a gain to 0..1; NaN becomes 0 with a warning naming its owner.</summary>
+    internal static float SanitizeVolume(float value, object owner, string what, ILog log)
     {
         if (float.IsNaN(value))
         {
-            log?.Warning($"{what} NaN is not a number; using 0.");
+            log.Warning($"{owner}: {what} NaN is not a number; using 0.");
             return 0f;
         }
 

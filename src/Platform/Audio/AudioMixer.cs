@@ -26,7 +26,7 @@ public sealed class AudioMixer : IFrameSystem
 
     private readonly float[] _block = new float[BLOCK_FRAMES * 2];
     private readonly List<AudioVoice> _voices = new(64);
-    private readonly Stack<AudioVoice> _freeOneShots = new();
+    private readonly Stack<AudioVoice> _freeOneShots = new(32);
     private readonly ILog _log;
     private float _masterVolume = 1f;
     private float _appliedMaster = 1f;
@@ -53,7 +53,7 @@ public sealed class AudioMixer : IFrameSystem
     public float MasterVolume
     {
         get => _masterVolume;
-        set => _masterVolume = AudioChannel.SanitizeVolume(value, "master volume", _log);
+        set => _masterVolume = AudioChannel.SanitizeVolume(value, "Audio mixer", "master volume", _log);
     }
 
     /// <summary>
@@ -119,7 +119,7 @@ public sealed class AudioMixer : IFrameSystem
         voice.Scale = scale;
         voice.Seek(0);
         voice.Playing = true;
-        voice.Paused = owner.IsPaused;
+        voice.Paused = false;
         voice.AppliedGain = owner.CurrentGain * scale;
         AddVoice(voice);
         return voice;

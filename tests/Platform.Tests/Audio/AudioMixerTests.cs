@@ -237,6 +237,35 @@ public class AudioMixerTests
         Assert.Equal(AudioMixer.TARGET_LATENCY_FRAMES + 500, mixer.FramesMixed);
     }
 
+    [Fact]
+    public void MixingAllocatesNothingPerBlock()
+    {
+        var host = new HeadlessHost();
+        AudioMixer mixer = AudioMixer.EnsureInstalled(host.Engine, new SilentAudioOutput());
+        AudioChannel channel = host.Engine.Scene.CreateObject("Busy").AddComponent<AudioChannel>();
+        channel.Clip = TestClips.Dc(0.5f, 3.0, 44100, channels: 2);
+        channel.Loop = true;
+        channel.Play();
+        AudioClip tick = TestClips.Sine(0.5f, 300f, 5.0, 24000);
+        channel.PlayOneShot(tick);
+        channel.PlayOneShot(tick, 0.5f);
+        MixWithAVolumeChange(mixer, channel, 1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        MixWithAVolumeChange(mixer, channel, 0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, channel.OneShotCount);
+    }
+
+    private static void MixWithAVolumeChange(AudioMixer mixer, AudioChannel channel, float volume)
+    {
+        mixer.Mix(24000);
+        channel.Volume = volume;
+        mixer.Mix(24000);
+    }
+
     private sealed class FakeDeviceOutput : IAudioOutput
     {
         public int Queued { get; set; }
