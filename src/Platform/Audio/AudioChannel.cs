@@ -40,6 +40,7 @@ public sealed class AudioChannel : Component, ITicking
                 return;
             }
 
+            _mixer?.FadeOut(_voice);
             _voice.End();
             _voice.Clip = value;
         }
@@ -76,6 +77,13 @@ public sealed class AudioChannel : Component, ITicking
                 value = 0f;
             }
 
+            // A jump while sounding fades the old place out and starts the new one at full gain.
+            if (IsPlaying)
+            {
+                _mixer?.FadeOut(_voice);
+                _voice.AppliedGain = CurrentGain;
+            }
+
             _voice.Seek(value);
         }
     }
@@ -96,6 +104,7 @@ public sealed class AudioChannel : Component, ITicking
     {
         if (_voice.Playing)
         {
+            _mixer?.FadeOut(_voice);
             _voice.Seek(0);
         }
 
@@ -114,12 +123,9 @@ public sealed class AudioChannel : Component, ITicking
             return;
         }
 
+        // Clips begin at their own start level: no ramp in.
         AudioMixer mixer = BindMixer();
-        if (!_voice.InMixer)
-        {
-            _voice.AppliedGain = CurrentGain;
-        }
-
+        _voice.AppliedGain = CurrentGain;
         _voice.Playing = true;
         _voice.Scale = 1f;
         mixer.AddVoice(_voice);
@@ -150,9 +156,13 @@ public sealed class AudioChannel : Component, ITicking
     /// </summary>
     public void Pause()
     {
-        if (_voice.Playing)
+        if (_voice.Playing && !_voice.Paused)
         {
+            _mixer?.FadeOut(_voice);
             _voice.Paused = true;
+
+            // Resuming then ramps in over one block instead of starting mid-waveform at full level.
+            _voice.AppliedGain = 0f;
         }
 
         _mixer?.ForOneShots(this, pause: true, stop: false);
@@ -167,6 +177,7 @@ public sealed class AudioChannel : Component, ITicking
     /// <summary>Stops the clip and the one-shots and rewinds to 0.</summary>
     public void Stop()
     {
+        _mixer?.FadeOut(_voice);
         _voice.End();
         _mixer?.ForOneShots(this, pause: null, stop: true);
     }

@@ -21,12 +21,15 @@ public sealed class AudioMixer : IFrameSystem
     /// <summary>Frames mixed per block; volume changes ramp over one block.</summary>
     public const int BLOCK_FRAMES = 1024;
 
+    /// <summary>5 ms: long enough that stopping a loud tone does not click, short enough to read as instant.</summary>
+    public const int FADE_OUT_FRAMES = 240;
+
     // A real-time top-up never writes more than this in one frame (after a long stall the queue is empty anyway).
     private const int MAX_TOP_UP_FRAMES = SAMPLE_RATE / 4;
 
     private readonly float[] _block = new float[BLOCK_FRAMES * 2];
     private readonly List<AudioVoice> _voices = new(64);
-    private readonly Stack<AudioVoice> _freeOneShots = new(32);
+    private readonly Stack<AudioVoice> _freeVoices = new(32);
     private readonly ILog _log;
     private float _masterVolume = 1f;
     private float _appliedMaster = 1f;
@@ -112,17 +115,30 @@ public sealed class AudioMixer : IFrameSystem
 
     internal AudioVoice RentOneShot(AudioChannel owner, AudioClip clip, float scale)
     {
-        AudioVoice voice = _freeOneShots.Count > 0 ? _freeOneShots.Pop() : new AudioVoice { IsOneShot = true };
-        voice.Owner = owner;
-        voice.Clip = clip;
-        voice.Loop = false;
+        AudioVoice voice = Rent(owner, clip);
         voice.Scale = scale;
-        voice.Seek(0);
-        voice.Playing = true;
-        voice.Paused = false;
         voice.AppliedGain = owner.CurrentGain * scale;
         AddVoice(voice);
         return voice;
+    }
+
+    /// <summary>
+    /// Lets what a voice sounds right now die away over <see cref="FADE_OUT_FRAMES"/> on a tail of its
+    /// own, so the voice itself can stop, pause or jump at once without a click.
+    /// </summary>
+    internal void FadeOut(AudioVoice voice)
+    {
+        if (!voice.InMixer || !voice.Playing || voice.Paused || voice.AppliedGain == 0f || voice.Clip is null || voice.Owner is null)
+        {
+            return;
+        }
+
+        AudioVoice tail = Rent(voice.Owner, voice.Clip);
+        tail.Loop = voice.Loop;
+        tail.CopyPositionFrom(voice);
+        tail.AppliedGain = voice.AppliedGain;
+        tail.TailFrames = FADE_OUT_FRAMES;
+        AddVoice(tail);
     }
 
     internal int CountOneShots(AudioChannel owner)
@@ -142,8 +158,11 @@ public sealed class AudioMixer : IFrameSystem
     /// <summary>Pauses, resumes or stops the one-shots of one channel (they follow the channel's own clip).</summary>
     internal void ForOneShots(AudioChannel owner, bool? pause, bool stop)
     {
-        foreach (AudioVoice voice in _voices)
+        // Fading adds tails at the end of the list; they need no visit.
+        int count = _voices.Count;
+        for (int i = 0; i < count; i++)
         {
+            AudioVoice voice = _voices[i];
             if (!voice.IsOneShot || !ReferenceEquals(voice.Owner, owner))
             {
                 continue;
@@ -151,11 +170,18 @@ public sealed class AudioMixer : IFrameSystem
 
             if (stop)
             {
+                FadeOut(voice);
                 voice.End();
             }
-            else if (pause is bool paused)
+            else if (pause == true && !voice.Paused)
             {
-                voice.Paused = paused;
+                FadeOut(voice);
+                voice.Paused = true;
+                voice.AppliedGain = 0f;
+            }
+            else if (pause == false)
+            {
+                voice.Paused = false;
             }
         }
     }
@@ -183,17 +209,26 @@ public sealed class AudioMixer : IFrameSystem
         for (int i = 0; i < _voices.Count; i++)
         {
             AudioVoice voice = _voices[i];
-            if (voice.Playing && !Component.IsAlive(voice.Owner))
+            if (voice.TailFrames > 0)
             {
-                voice.End();
+                // Tails outlive their channel: a destroyed object's sound still dies away cleanly.
+                RenderTail(block, voice, frames);
+                sounded = true;
             }
-
-            if (voice.Playing && !voice.Paused && voice.Owner!.IsActiveAndEnabled)
+            else
             {
-                float gain = voice.Owner.CurrentGain * voice.Scale;
-                voice.Render(block, frames, voice.AppliedGain, gain);
-                sounded |= gain != 0f || voice.AppliedGain != 0f;
-                voice.AppliedGain = gain;
+                if (voice.Playing && !Component.IsAlive(voice.Owner))
+                {
+                    voice.End();
+                }
+
+                if (voice.Playing && !voice.Paused && voice.Owner!.IsActiveAndEnabled)
+                {
+                    float gain = voice.Owner.CurrentGain * voice.Scale;
+                    voice.Render(block, frames, voice.AppliedGain, gain);
+                    sounded |= gain != 0f || voice.AppliedGain != 0f;
+                    voice.AppliedGain = gain;
+                }
             }
 
             if (voice.Playing)
@@ -230,14 +265,42 @@ public sealed class AudioMixer : IFrameSystem
         FramesMixed += frames;
     }
 
+    private static void RenderTail(Span<float> block, AudioVoice tail, int frames)
+    {
+        int count = Math.Min(frames, tail.TailFrames);
+        float end = tail.AppliedGain * (tail.TailFrames - count) / tail.TailFrames;
+        tail.Render(block, count, tail.AppliedGain, end);
+        tail.AppliedGain = end;
+        tail.TailFrames = tail.Playing ? tail.TailFrames - count : 0;
+        if (tail.TailFrames == 0)
+        {
+            tail.End();
+        }
+    }
+
+    private AudioVoice Rent(AudioChannel owner, AudioClip clip)
+    {
+        AudioVoice voice = _freeVoices.Count > 0 ? _freeVoices.Pop() : new AudioVoice { IsPooled = true };
+        voice.Owner = owner;
+        voice.Clip = clip;
+        voice.Loop = false;
+        voice.Scale = 1f;
+        voice.TailFrames = 0;
+        voice.Seek(0);
+        voice.Playing = true;
+        voice.Paused = false;
+        return voice;
+    }
+
     private void Release(AudioVoice voice)
     {
         voice.InMixer = false;
-        if (voice.IsOneShot)
+        if (voice.IsPooled)
         {
             voice.Owner = null;
             voice.Clip = null;
-            _freeOneShots.Push(voice);
+            voice.TailFrames = 0;
+            _freeVoices.Push(voice);
         }
     }
 

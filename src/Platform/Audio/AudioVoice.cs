@@ -21,7 +21,14 @@ internal sealed class AudioVoice
 
     public bool Paused { get; set; }
 
-    public bool IsOneShot { get; set; }
+    /// <summary>Set on voices the mixer pools: one-shots and fade-out tails.</summary>
+    public bool IsPooled { get; set; }
+
+    /// <summary>One-shot voices count as the channel's one-shots; tails do not.</summary>
+    public bool IsOneShot => IsPooled && TailFrames == 0;
+
+    /// <summary>Frames left of a fade-out tail: what a stopped voice still sounds while it dies away. 0 otherwise.</summary>
+    public int TailFrames { get; set; }
 
     /// <summary>The voice's own factor before the channel's volume (a one-shot's volume scale).</summary>
     public float Scale { get; set; } = 1f;
@@ -39,6 +46,12 @@ internal sealed class AudioVoice
 
     /// <summary>Playback position in seconds of the clip.</summary>
     public double Seconds => Clip is null ? 0.0 : (Frame + Fraction / (double)RATE) / Clip.SampleRate;
+
+    public void CopyPositionFrom(AudioVoice other)
+    {
+        Frame = other.Frame;
+        Fraction = other.Fraction;
+    }
 
     public void Seek(double seconds)
     {

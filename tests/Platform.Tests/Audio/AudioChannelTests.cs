@@ -77,8 +77,7 @@ public class AudioChannelTests
     {
         var rig = new AudioRig();
         AudioChannel channel = rig.AddChannel();
-        AudioClip ramp = TestClips.StereoRamp(48000);
-        channel.Clip = ramp;
+        channel.Clip = TestClips.Dc(0.5f, 2.0);
         channel.Play();
         rig.Step(10);
         float held = channel.Time;
@@ -88,15 +87,34 @@ public class AudioChannelTests
         Assert.False(channel.IsPlaying);
         Assert.True(channel.IsPaused);
         Assert.Equal(held, channel.Time);
-        Assert.Equal(0f, AudioRig.Peak(rig.OfSteps(11, 10)));
+        AudioRig.AssertFadesOut(rig.OfSteps(11), 0.5f);
+        Assert.Equal(0f, AudioRig.Peak(rig.OfSteps(12, 9)));
 
+        // Resuming ramps in over one frame from the held place, then plays on at full level.
         channel.UnPause();
-        rig.Step();
+        rig.Step(2);
         Assert.True(channel.IsPlaying);
         ReadOnlySpan<float> resumed = rig.OfSteps(21);
-        int next = 10 * AudioRig.FRAMES_PER_STEP;
-        Assert.Equal(ramp.Samples[next * 2], resumed[0]);
-        Assert.Equal(ramp.Samples[next * 2 + 1], resumed[1]);
+        Assert.Equal(0f, resumed[0]);
+        Assert.InRange(resumed[^1], 0.499f, 0.5f);
+        Assert.Equal(0.5f, rig.OfSteps(22)[0]);
+        Assert.Equal(held + 2f / 60f, channel.Time, 6);
+    }
+
+    [Fact]
+    public void AStopFadesOutOverFiveMillisecondsInsteadOfCutting()
+    {
+        var rig = new AudioRig();
+        AudioChannel channel = rig.AddChannel();
+        channel.Clip = TestClips.Dc(0.5f, 2.0, channels: 2);
+        channel.Volume = 0.5f;
+        channel.Play();
+        rig.Step(3);
+        channel.Stop();
+        rig.Step();
+
+        AudioRig.AssertFadesOut(rig.OfSteps(4), 0.25f);
+        Assert.Equal(0, rig.Mixer.VoiceCount);
     }
 
     [Fact]
@@ -144,7 +162,11 @@ public class AudioChannelTests
         rig.Step();
         channel.Time = 0.5f;
         rig.Step();
-        Assert.Equal(ramp.Samples[24000 * 2], rig.OfSteps(2)[0]);
+
+        // The old place fades out over the first few milliseconds; from then on only the new one sounds.
+        int after = AudioMixer.FADE_OUT_FRAMES;
+        Assert.Equal(ramp.Samples[(24000 + after) * 2], rig.OfSteps(2)[after * 2]);
+        Assert.Equal(ramp.Samples[(24000 + 799) * 2 + 1], rig.OfSteps(2)[^1]);
     }
 
     [Fact]
@@ -181,7 +203,7 @@ public class AudioChannelTests
         Assert.False(channel.IsPlaying);
         Assert.Equal(0f, channel.Time);
         rig.Step();
-        Assert.Equal(0f, AudioRig.Peak(rig.OfSteps(11)));
+        AudioRig.AssertFadesOut(rig.OfSteps(11), 0.5f);
 
         // The pattern of a track change: new clip, position 0, start it unless it already plays.
         channel.Time = 0f;
@@ -247,7 +269,8 @@ public class AudioChannelTests
         gone.SceneObject.Destroy();
         rig.Step(6);
         Assert.Equal(0.1f, held.Time, 6);
-        Assert.Equal(0f, AudioRig.Peak(rig.OfSteps(7, 6)));
+        AudioRig.AssertFadesOut(rig.OfSteps(7), 0.25f);
+        Assert.Equal(0f, AudioRig.Peak(rig.OfSteps(8, 5)));
         Assert.Equal(1, rig.Mixer.VoiceCount);
 
         held.SceneObject.SetActive(true);

@@ -88,17 +88,19 @@ public class AudioMixerTests
         channel.PlayOneShot(tick);
         rig.Step();
         channel.Pause();
-        rig.Step();
-        Assert.Equal(0f, AudioRig.Peak(rig.OfSteps(2)));
+        Assert.Equal(2, channel.OneShotCount);
+        rig.Step(2);
+        AudioRig.AssertFadesOut(rig.OfSteps(2), 0.5f);
+        Assert.Equal(0f, AudioRig.Peak(rig.OfSteps(3)));
         channel.UnPause();
-        rig.Step();
-        Assert.Equal(0.5f, rig.OfSteps(3)[0]);
+        rig.Step(2);
+        Assert.Equal(0.5f, rig.OfSteps(5)[0]);
 
         channel.Stop();
         rig.Step();
         Assert.Equal(0, channel.OneShotCount);
         Assert.Equal(0, rig.Mixer.VoiceCount);
-        Assert.Equal(0f, AudioRig.Peak(rig.OfSteps(4)));
+        AudioRig.AssertFadesOut(rig.OfSteps(6), 0.5f);
     }
 
     [Fact]

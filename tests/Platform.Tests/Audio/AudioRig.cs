@@ -35,6 +35,17 @@ internal sealed class AudioRig
     public ReadOnlySpan<float> OfSteps(int firstStep, int stepCount = 1) =>
         Capture.Samples.Slice((firstStep - 1) * FRAMES_PER_STEP * 2, stepCount * FRAMES_PER_STEP * 2);
 
+    /// <summary>Checks a step that starts with a stopped constant <paramref name="level"/> dying away, then silence.</summary>
+    public static void AssertFadesOut(ReadOnlySpan<float> step, float level)
+    {
+        for (int i = 0; i < step.Length / 2; i++)
+        {
+            float expected = i < AudioMixer.FADE_OUT_FRAMES ? level * (AudioMixer.FADE_OUT_FRAMES - i) / AudioMixer.FADE_OUT_FRAMES : 0f;
+            Assert.Equal(expected, step[i * 2], 1e-6f);
+            Assert.Equal(expected, step[i * 2 + 1], 1e-6f);
+        }
+    }
+
     public static float Peak(ReadOnlySpan<float> samples)
     {
         float peak = 0f;
