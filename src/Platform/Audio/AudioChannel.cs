@@ -14,6 +14,8 @@ namespace Platform.Audio;
 /// position written to <see cref="Time"/> beforehand. <see cref="UnPause"/> resumes where
 /// <see cref="Pause"/> held. Giving the channel another clip stops the old one and rewinds. A channel
 /// whose object is inactive, or which is disabled, holds its place silently until it is active again.
+/// Stops, pauses, jumps and clip changes take effect at once for <see cref="Time"/> and
+/// <see cref="IsPlaying"/>; what was sounding dies away over <see cref="AudioMixer.FADE_OUT_FRAMES"/>.
 /// </remarks>
 public sealed class AudioChannel : Component, ITicking
 {

@@ -133,6 +133,12 @@ public sealed class AudioMixer : IFrameSystem
             return;
         }
 
+        // A channel held by an inactive object is not sounding; a destroyed one still was, up to now.
+        if (!voice.Owner.IsDestroyed && !voice.Owner.IsActiveAndEnabled)
+        {
+            return;
+        }
+
         AudioVoice tail = Rent(voice.Owner, voice.Clip);
         tail.Loop = voice.Loop;
         tail.CopyPositionFrom(voice);
