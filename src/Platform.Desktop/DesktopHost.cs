@@ -159,6 +159,7 @@ public static unsafe class DesktopHost
         long frames = 0;
         try
         {
+            Platform.Audio.AudioOutputs.Install(engine, options, Platform.Desktop.Audio.SdlAudioOutput.TryOpen);
             engine.Start(application);
             hooks.OnStarted?.Invoke(engine);
             while (!engine.QuitRequested)

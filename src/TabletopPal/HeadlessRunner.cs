@@ -27,6 +27,7 @@ internal static class HeadlessRunner
 
         var storage = new JsonFilePreferenceStorage(settings.PreferencesPath ?? PreferencePaths.Default, log);
         var host = new HeadlessHost(settings, storage, log);
+        Platform.Audio.AudioOutputs.Install(host.Engine, settings);
         host.Start(application);
         ScenarioRunner? runner = script is null ? null : ScenarioRunner.Attach(host.Engine, script, new HeadlessCapture(host));
 

@@ -24,9 +24,6 @@ public sealed record HostOptions
     /// <summary>Seconds per frame for a fixed step; headless defaults to 1/60.</summary>
     public double? FixedStep { get; init; }
 
-    /// <summary>Records everything the mixer plays to this WAV file (either host).</summary>
-    public string? AudioCapturePath { get; init; }
-
     /// <summary>A scenario script to run.</summary>
     public string? ScriptPath { get; init; }
 
