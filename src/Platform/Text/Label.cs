@@ -277,7 +277,7 @@ public sealed class Label : Graphic
     {
         TextServices services = Services;
         float size = _fontSize;
-        if (_chars.Count == 0 || size <= 0f)
+        if (_chars.Count == 0)
         {
             _layout.Clear();
             return;

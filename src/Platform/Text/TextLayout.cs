@@ -35,6 +35,7 @@ internal sealed class TextLayout
     {
         _chars.Clear();
         _lines.Clear();
+        FontSize = 0f;
         ContentSize = Vector2.Zero;
         BrokeWord = false;
     }
