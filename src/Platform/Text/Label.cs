@@ -226,9 +226,10 @@ public sealed class Label : Graphic
 
         // Pixels per local unit: how long one local unit up the label is on screen.
         Matrix3x2 world = Node.WorldMatrix;
-        Vector2 p0 = context.WorldToWindow(Vector2.Transform(Vector2.Zero, world));
-        Vector2 p1 = context.WorldToWindow(Vector2.Transform(Vector2.UnitY, world));
-        float scale = Vector2.Distance(p0, p1);
+        Vector2 origin = context.WorldToWindow(Vector2.Transform(Vector2.Zero, world));
+        Vector2 up = context.WorldToWindow(Vector2.Transform(Vector2.UnitY, world)) - origin;
+        Vector2 across = context.WorldToWindow(Vector2.Transform(Vector2.UnitX, world)) - origin;
+        float scale = up.Length();
         if (!float.IsFinite(scale) || scale <= 0f)
         {
             return;
@@ -240,11 +241,18 @@ public sealed class Label : Graphic
             return;
         }
 
+        // Upright, unmirrored text is placed texel for pixel on whole pixels: nothing gets resampled.
+        bool upright = MathF.Abs(up.X) < 1e-3f * scale && MathF.Abs(across.Y) < 1e-3f * scale && across.X > 0f && up.Y < 0f;
+        float snapX = upright ? across.X : 0f;
+        float snapY = upright ? -up.Y : 0f;
+        bool snap = upright && pixelSize < MAX_PIXEL_SIZE;
+
         TextServices services = Services;
         long frame = Scene.Engine.Time.FrameCount;
         GlyphAtlas regular = services.Atlas(_fontWeight, pixelSize, frame);
         GlyphAtlas? bold = null;
-        float unitsPerPixel = _layout.FontSize / pixelSize;
+        float unitsPerPixelX = snap ? 1f / snapX : _layout.FontSize / pixelSize;
+        float unitsPerPixelY = snap ? 1f / snapY : _layout.FontSize / pixelSize;
         IReadOnlyList<PlacedChar> placed = _layout.Chars;
         IReadOnlyList<TextLine> lines = _layout.Lines;
         for (int i = 0; i < _chars.Count; i++)
@@ -264,10 +272,16 @@ public sealed class Label : Graphic
 
             PlacedChar pc = placed[i];
             TextLine line = lines[pc.Line];
-            float x = line.Left + pc.X + (slot.OffsetX * unitsPerPixel);
-            float top = line.Baseline - (slot.OffsetY * unitsPerPixel);
-            float width = slot.Width * unitsPerPixel;
-            float height = slot.Height * unitsPerPixel;
+            float x = line.Left + pc.X + (slot.OffsetX * unitsPerPixelX);
+            float top = line.Baseline - (slot.OffsetY * unitsPerPixelY);
+            if (snap)
+            {
+                x = (MathF.Round(origin.X + (x * snapX)) - origin.X) / snapX;
+                top = (origin.Y - MathF.Round(origin.Y - (top * snapY))) / snapY;
+            }
+
+            float width = slot.Width * unitsPerPixelX;
+            float height = slot.Height * unitsPerPixelY;
             Color tint = rc.Color is { } tagged ? tagged with { A = tagged.A * Color.A } : Color;
             DrawLocalRect(context, atlas.PageTexture(slot.Page), x, top - height, width, height, atlas.Uv(slot), tint);
         }

@@ -52,9 +52,12 @@ public class LabelDrawTests
         {
             Vertex tl = list.Vertices[command.FirstVertex + (q * 4)];
             Vertex br = list.Vertices[command.FirstVertex + (q * 4) + 2];
-            float texels = (br.Uv.X - tl.Uv.X) * atlas.Width;
-            float pixels = br.Position.X - tl.Position.X;
-            Assert.Equal(texels, pixels, 1);
+            Vector2 texels = (br.Uv - tl.Uv) * new Vector2(atlas.Width, atlas.Height);
+            Vector2 pixels = br.Position - tl.Position;
+            Assert.Equal(texels.X, pixels.X, 2);
+            Assert.Equal(texels.Y, pixels.Y, 2);
+            Assert.Equal(MathF.Round(tl.Position.X), tl.Position.X, 2);
+            Assert.Equal(MathF.Round(tl.Position.Y), tl.Position.Y, 2);
         }
     }
 
