@@ -37,6 +37,7 @@ public sealed class Label : Graphic
     private RectF _laidOutRect;
     private Vector2? _preferredSize;
     private bool _warnedBadSize;
+    private bool _warnedBadRect;
 
     public string Text
     {
@@ -191,6 +192,17 @@ public sealed class Label : Graphic
     {
         EnsureParsed();
         RectF rect = Rect.Rect;
+        if (!float.IsFinite(rect.X) || !float.IsFinite(rect.Y) || !float.IsFinite(rect.Width) || !float.IsFinite(rect.Height))
+        {
+            if (!_warnedBadRect && TryGetLog() is { } log)
+            {
+                log.Warning($"Label '{SceneObject.Name}': its rectangle {rect} is not finite; laying out in an empty one.");
+            }
+
+            _warnedBadRect = true;
+            rect = default;
+        }
+
         if (_laidOut && rect == _laidOutRect)
         {
             return;

@@ -173,6 +173,15 @@ internal sealed class TextLayout
                 return i;
             }
 
+            if (kern != 0f)
+            {
+                // The pair's adjustment narrows the left character's box, so boxes abut and the
+                // right edge of a box is where the next character starts.
+                PlacedChar left = _chars[i - 1];
+                left.Advance += kern;
+                _chars[i - 1] = left;
+            }
+
             _chars[i] = new PlacedChar { X = pen + kern, Advance = advance };
             pen += kern + advance;
             if (space)

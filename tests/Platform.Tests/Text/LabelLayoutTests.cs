@@ -117,7 +117,7 @@ public class LabelLayoutTests
             if (Math.Abs(box.BottomLeft.Y - previous.BottomLeft.Y) < EPSILON)
             {
                 Assert.True(box.BottomLeft.X >= previous.BottomLeft.X - 2f, $"character {i} runs backwards");
-                Assert.True(box.BottomLeft.X >= previous.BottomRight.X - 2f, $"character {i} overlaps its neighbour");
+                Assert.Equal(previous.BottomRight.X, box.BottomLeft.X, 3);
             }
             else
             {
@@ -290,6 +290,20 @@ public class LabelLayoutTests
         Assert.Equal(1, scene.Host.MemoryLog.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("FontSize", StringComparison.Ordinal)));
         scene.Host.StepFrame();
         Assert.Empty(scene.Host.Engine.LastDrawList.Commands);
+    }
+
+    [Fact]
+    public void ANonFiniteRectangleIsLoggedOnceAndLaysOutInAnEmptyOne()
+    {
+        var scene = new LabelScene();
+        Label label = scene.AddLabel("NaN", 400f, 100f);
+        label.Rect.SizeDelta = new Vector2(float.NaN, 100f);
+
+        var box = label.GetCharacterBox(2);
+        Assert.True(float.IsFinite(box.TopRight.X) && float.IsFinite(box.TopRight.Y));
+        scene.Host.StepFrames(3);
+        Assert.All(scene.Host.Engine.LastDrawList.Vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
+        Assert.Equal(1, scene.Host.MemoryLog.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("not finite", StringComparison.Ordinal)));
     }
 
     [Fact]
