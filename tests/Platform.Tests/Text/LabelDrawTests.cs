@@ -62,6 +62,26 @@ public class LabelDrawTests
     }
 
     [Fact]
+    public void ARotatedLabelTurnsItsGlyphQuadsWithIt()
+    {
+        var scene = new LabelScene();
+        Label label = scene.AddLabel("Tilt", 600f, 200f, 80f);
+        label.Node.LocalRotation = 30f;
+        scene.Host.StepFrame();
+
+        DrawList list = scene.Host.Engine.LastDrawList;
+        DrawCommand command = Assert.Single(list.Commands);
+        Assert.Equal(4, command.QuadCount);
+        for (int q = 0; q < command.QuadCount; q++)
+        {
+            Vector2 tl = list.Vertices[command.FirstVertex + (q * 4)].Position;
+            Vector2 tr = list.Vertices[command.FirstVertex + (q * 4) + 1].Position;
+            float degrees = MathF.Atan2(-(tr.Y - tl.Y), tr.X - tl.X) * 180f / MathF.PI;
+            Assert.Equal(30f, degrees, 1);
+        }
+    }
+
+    [Fact]
     public void ColorTagsTintTheirCharactersAndBoldUsesTheBoldAtlas()
     {
         var scene = new LabelScene();
