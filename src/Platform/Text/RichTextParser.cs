@@ -7,7 +7,7 @@ namespace Platform.Text;
 /// <c>&lt;align="left|center|right"&gt;…&lt;/align&gt;</c> (quotes optional), <c>&lt;b&gt;…&lt;/b&gt;</c> and
 /// <c>&lt;color=#rrggbb&gt;…&lt;/color&gt;</c>. Anything else in angle brackets, and a known tag with a
 /// value it cannot read, stays in the text as typed, so a stray "&lt;" in a translation is shown
-/// rather than swallowed. A closing tag with nothing open is dropped.
+/// rather than swallowed. A closing tag with nothing open is dropped; carriage returns are dropped.
 /// </summary>
 internal static class RichTextParser
 {
@@ -28,6 +28,13 @@ internal static class RichTextParser
                     i = end + 1;
                     continue;
                 }
+            }
+
+            if (c == '\r')
+            {
+                // Line ends written as CR LF break once, at the LF.
+                i++;
+                continue;
             }
 
             if (upperCase)

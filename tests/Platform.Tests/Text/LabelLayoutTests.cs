@@ -82,6 +82,7 @@ public class LabelLayoutTests
     [InlineData("3 < 4 > 2", "3 < 4 > 2")]
     [InlineData("<b>Bold</b> <color=#ff8000>warm</color>", "Bold warm")]
     [InlineData("</b>stray", "stray")]
+    [InlineData("line\r\nnext", "line\nnext")]
     public void UnknownOrMalformedTagsStayAsTypedAndKnownOnesAreStripped(string text, string visible)
     {
         var scene = new LabelScene();
