@@ -1,0 +1,69 @@
+using Platform.Rendering;
+using SkiaSharp;
+
+namespace Platform.Art;
+
+/// <summary>
+/// A picture drawn with Skia into a texture at the pixel size it is shown at. The texture is kept
+/// and reused while requests stay within <see cref="RESIZE_TOLERANCE"/> of its size, so art is
+/// sharp on a large monitor and cheap on a small window without re-rasterizing every frame.
+/// </summary>
+public abstract class RasterPicture : Picture, IDisposable
+{
+    /// <summary>How far (as a fraction) a requested size may drift before the art is drawn again.</summary>
+    public const float RESIZE_TOLERANCE = 0.15f;
+
+    public const int MAX_TEXTURE_SIZE = 4096;
+
+    private Texture? _texture;
+
+    protected RasterPicture(string name, System.Numerics.Vector2 size)
+        : base(name, size)
+    {
+    }
+
+    /// <summary>How many times the art has been rasterized (a new size or the first request).</summary>
+    public int RasterizeCount { get; private set; }
+
+    public override Texture GetTexture(int pixelWidth, int pixelHeight)
+    {
+        int width = Math.Clamp(pixelWidth, 1, MAX_TEXTURE_SIZE);
+        int height = Math.Clamp(pixelHeight, 1, MAX_TEXTURE_SIZE);
+        if (_texture is not null && !_texture.IsDisposed && Close(_texture.Width, width) && Close(_texture.Height, height))
+        {
+            return _texture;
+        }
+
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            Render(canvas, width, height);
+        }
+
+        if (_texture is null || _texture.IsDisposed)
+        {
+            _texture = new Texture(Name, bitmap);
+        }
+        else
+        {
+            _texture.Replace(bitmap);
+        }
+
+        RasterizeCount++;
+        return _texture;
+    }
+
+    public void Dispose()
+    {
+        _texture?.Dispose();
+        _texture = null;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Draws the whole picture to fill a canvas of the given pixel size.</summary>
+    protected abstract void Render(SKCanvas canvas, int pixelWidth, int pixelHeight);
+
+    private static bool Close(int current, int requested) =>
+        requested <= current * (1f + RESIZE_TOLERANCE) && requested >= current / (1f + RESIZE_TOLERANCE);
+}

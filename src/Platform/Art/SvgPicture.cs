@@ -1,0 +1,117 @@
+using System.Numerics;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Platform.Art;
+
+/// <summary>
+/// Vector art from an SVG document. Its design size is the document's own (width and height, or
+/// its view box); it is rasterized at the pixel size it is drawn at.
+/// </summary>
+public sealed class SvgPicture : RasterPicture
+{
+    private readonly SvgDrawing _drawing;
+
+    internal SvgPicture(string name, SvgDrawing drawing)
+        : base(name, drawing.Size)
+    {
+        _drawing = drawing;
+    }
+
+    /// <summary>Reads an SVG file; null and a reason when it cannot be read or has no size.</summary>
+    public static SvgPicture? Load(string path, string name, out string? error)
+    {
+        SvgDrawing? drawing = SvgDrawing.FromFile(path, out error);
+        return drawing is null ? null : new SvgPicture(name, drawing);
+    }
+
+    /// <summary>Parses SVG markup; null and a reason when it is broken or has no size.</summary>
+    public static SvgPicture? Parse(string svgText, string name, out string? error)
+    {
+        SvgDrawing? drawing = SvgDrawing.FromText(svgText, out error);
+        return drawing is null ? null : new SvgPicture(name, drawing);
+    }
+
+    /// <summary>The same art with a sliced-corner border (shares the parsed document).</summary>
+    public SvgPicture WithBorder(Vector4 border) => new(Name, _drawing) { Border = border };
+
+    protected override void Render(SKCanvas canvas, int pixelWidth, int pixelHeight)
+    {
+        SKRect bounds = _drawing.Bounds;
+        canvas.Scale(pixelWidth / bounds.Width, pixelHeight / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(_drawing.Picture);
+    }
+
+    /// <summary>A parsed document; kept alive as long as any picture showing it.</summary>
+    internal sealed class SvgDrawing
+    {
+        // Held so the document that owns the picture lives as long as the picture.
+        private readonly SKSvg _svg;
+
+        private SvgDrawing(SKSvg svg, SKPicture picture)
+        {
+            _svg = svg;
+            Picture = picture;
+            Bounds = picture.CullRect;
+        }
+
+        public SKSvg Document => _svg;
+
+        public SKPicture Picture { get; }
+
+        public SKRect Bounds { get; }
+
+        public Vector2 Size => new(Bounds.Width, Bounds.Height);
+
+        public static SvgDrawing? FromFile(string path, out string? error)
+        {
+            if (!File.Exists(path))
+            {
+                error = "file not found";
+                return null;
+            }
+
+            string text;
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+                return null;
+            }
+
+            return FromText(text, out error);
+        }
+
+        public static SvgDrawing? FromText(string text, out string? error)
+        {
+            var svg = new SKSvg();
+            SKPicture? picture;
+            try
+            {
+                picture = svg.FromSvg(text);
+            }
+            catch (Exception e)
+            {
+                // The parser is third-party and throws many kinds of exceptions on bad markup.
+                svg.Dispose();
+                error = $"not a readable SVG ({e.GetType().Name}: {e.Message})";
+                return null;
+            }
+
+            SKRect bounds = picture?.CullRect ?? SKRect.Empty;
+            if (picture is null || !(bounds.Width > 0f) || !(bounds.Height > 0f) || !float.IsFinite(bounds.Width) || !float.IsFinite(bounds.Height))
+            {
+                svg.Dispose();
+                error = picture is null ? "not a readable SVG" : "the SVG has no size (width, height or viewBox)";
+                return null;
+            }
+
+            error = null;
+            return new SvgDrawing(svg, picture);
+        }
+    }
+}
