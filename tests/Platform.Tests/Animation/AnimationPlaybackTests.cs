@@ -292,4 +292,33 @@ public class AnimationPlaybackTests
 
         Assert.True(rig.Player.IsPlayingClip("press"));
     }
+
+    [Fact]
+    public void SteadyFrameAllocatesNothing()
+    {
+        var rig = new AnimatedRig();
+        int passes = 0;
+        AnimationClip clip = rig.AddClip(
+            "idle",
+            AnimationWrapMode.PingPong,
+            new AnimationTrack("Body", AnimatedProperty.LocalPositionX, AnimationCurve.EaseInOut(0f, 0f, 0.5f, 10f)),
+            new AnimationTrack("Body/Icon", AnimatedProperty.ColorA, AnimationCurve.Linear(0f, 1f, 0.5f, 0.2f)),
+            new AnimationTrack("Body/Icon", AnimatedProperty.SizeDeltaX, AnimationCurve.Linear(0f, 100f, 0.5f, 120f)),
+            AnimationTrack.Float("", typeof(Fader), "_fadeParameter", AnimationCurve.Linear(0f, 0f, 0.5f, 1f)));
+        clip.AddEvent(0.25f, () => passes++);
+        rig.Player.Play("idle");
+        rig.Host.StepFrames(60);
+
+        // The player's own ticks: the frame walk around it is not what is measured here.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Player.Tick(1f / 60f);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, passes);
+        Assert.Equal(0, allocated);
+    }
 }
