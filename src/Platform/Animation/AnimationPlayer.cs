@@ -134,7 +134,10 @@ public sealed class AnimationPlayer : Component, ITicking, IStartable
         return Play(clip.Name);
     }
 
-    /// <summary>Stops playback and leaves the objects in the pose they have.</summary>
+    /// <summary>
+    /// Stops playback and leaves the objects in the pose they have. A pending automatic start is
+    /// cancelled too.
+    /// </summary>
     public void Stop()
     {
         _started = true;

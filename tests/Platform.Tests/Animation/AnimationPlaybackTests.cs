@@ -222,6 +222,41 @@ public class AnimationPlaybackTests
         Assert.Equal(3, loops);
     }
 
+    [Theory]
+    [InlineData(AnimationWrapMode.Loop, 0.1f, 0.05f, 0.25, 4, 10)]
+    [InlineData(AnimationWrapMode.Loop, 1f, 0f, 1.0 / 60.0, 170, 2)]
+    [InlineData(AnimationWrapMode.PingPong, 1f, 0.25f, 1.0 / 60.0, 120, 2)]
+    [InlineData(AnimationWrapMode.PingPong, 1f, 0.25f, 0.25, 8, 2)]
+    [InlineData(AnimationWrapMode.Once, 1f, 1f, 0.25, 10, 1)]
+    [InlineData(AnimationWrapMode.ClampForever, 1f, 0.5f, 0.25, 20, 1)]
+    public void EventCountsFollowTheWrapMode(AnimationWrapMode mode, float length, float eventTime, double step, int frames, int expected)
+    {
+        var rig = new AnimatedRig(step);
+        AnimationClip clip = rig.AddMoveX("clip", mode, length);
+        int fired = 0;
+        clip.AddEvent(eventTime, () => fired++);
+        rig.Player.Play("clip");
+        int atStart = fired;
+
+        rig.Host.StepFrames(frames);
+
+        Assert.Equal(expected, fired - atStart);
+    }
+
+    [Fact]
+    public void PingPongEventFiresOnTheWayBackWhenItsTimeIsPassedAgain()
+    {
+        var rig = new AnimatedRig(0.25);
+        AnimationClip clip = rig.AddMoveX("swing", AnimationWrapMode.PingPong, 1f);
+        var firedAt = new List<float>();
+        clip.AddEvent(0.25f, () => firedAt.Add(rig.Player.Time));
+        rig.Player.Play("swing");
+
+        rig.Host.StepFrames(12);
+
+        Assert.Equal(new[] { 0.25f, 1.75f, 2.25f }, firedAt);
+    }
+
     [Fact]
     public void EventCanHandOverToAnotherClip()
     {
