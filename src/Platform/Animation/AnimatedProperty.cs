@@ -12,6 +12,9 @@ public enum AnimatedProperty
     LocalScaleX,
     LocalScaleY,
 
+    /// <summary>Local scale x and y together (a press or pop).</summary>
+    LocalScale,
+
     /// <summary>The object's own active flag: on at values of 0.5 and above (use step keys).</summary>
     Active,
 

@@ -12,7 +12,7 @@ public sealed class AnimationClip
 
     public AnimationClip(string name, AnimationWrapMode wrapMode = AnimationWrapMode.Once)
     {
-        Name = name;
+        Name = name ?? throw new ArgumentNullException(nameof(name));
         WrapMode = wrapMode;
     }
 

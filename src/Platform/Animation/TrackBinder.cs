@@ -41,6 +41,8 @@ internal static class TrackBinder
                 return v => { if (!target.IsDestroyed) { Vector3 s = node.LocalScale; node.LocalScale = s with { X = v }; } };
             case AnimatedProperty.LocalScaleY:
                 return v => { if (!target.IsDestroyed) { Vector3 s = node.LocalScale; node.LocalScale = s with { Y = v }; } };
+            case AnimatedProperty.LocalScale:
+                return v => { if (!target.IsDestroyed) { Vector3 s = node.LocalScale; node.LocalScale = new Vector3(v, v, s.Z); } };
             case AnimatedProperty.Active:
                 return v => { if (!target.IsDestroyed) { target.SetActive(v >= 0.5f); } };
             case AnimatedProperty.ColorR:

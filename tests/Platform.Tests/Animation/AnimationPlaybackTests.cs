@@ -43,6 +43,21 @@ public class AnimationPlaybackTests
     }
 
     [Fact]
+    public void ZeroLengthClipAppliesItsPoseAndEndsOnTheNextFrame()
+    {
+        var rig = new AnimatedRig();
+        rig.AddClip("snap", AnimationWrapMode.Once, new AnimationTrack("Body", AnimatedProperty.LocalPositionX, AnimationCurve.Constant(42f, 0f, 0f)));
+
+        rig.Player.Play("snap");
+        Assert.Equal(42f, rig.BodyX);
+        Assert.Equal(0f, rig.Player.GetClip("snap")!.Length);
+
+        rig.Host.StepFrame();
+        Assert.False(rig.Player.IsPlaying);
+        Assert.Equal(42f, rig.BodyX);
+    }
+
+    [Fact]
     public void ClipPlayedDuringAFrameShowsItsFirstPoseInThatFrame()
     {
         var rig = new AnimatedRig();

@@ -14,6 +14,7 @@ public class AnimationSamplingTests
         { AnimatedProperty.LocalRotation, "" },
         { AnimatedProperty.LocalScaleX, "Body/Icon" },
         { AnimatedProperty.LocalScaleY, "Body/Icon" },
+        { AnimatedProperty.LocalScale, "Body/Icon" },
         { AnimatedProperty.ColorR, "Body/Icon" },
         { AnimatedProperty.ColorG, "Body/Icon" },
         { AnimatedProperty.ColorB, "Body/Icon" },
@@ -156,6 +157,7 @@ public class AnimationSamplingTests
             AnimatedProperty.LocalRotation => rig.Root.Node.LocalRotation,
             AnimatedProperty.LocalScaleX => rig.Icon.Node.LocalScale.X,
             AnimatedProperty.LocalScaleY => rig.Icon.Node.LocalScale.Y,
+            AnimatedProperty.LocalScale => UniformScale(rig.Icon.Node.LocalScale),
             AnimatedProperty.ColorR => color.R,
             AnimatedProperty.ColorG => color.G,
             AnimatedProperty.ColorB => color.B,
@@ -166,5 +168,11 @@ public class AnimationSamplingTests
             AnimatedProperty.SizeDeltaY => rig.Icon.Node.Layout!.SizeDelta.Y,
             _ => throw new ArgumentOutOfRangeException(nameof(property)),
         };
+    }
+
+    private static float UniformScale(Vector3 scale)
+    {
+        Assert.Equal(scale.X, scale.Y);
+        return scale.X;
     }
 }
