@@ -1,0 +1,160 @@
+using System.Linq.Expressions;
+using System.Numerics;
+using System.Reflection;
+using Platform.Rendering;
+using Platform.Scenes;
+
+namespace Platform.Animation;
+
+/// <summary>
+/// Resolves a track to a setter once, when a player first uses a clip: the target object by path,
+/// the component and member by reflection, compiled into a delegate so that sampling each frame
+/// neither searches nor boxes.
+/// </summary>
+internal static class TrackBinder
+{
+    private const BindingFlags MEMBER_FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>The setter for the track, or null with <paramref name="problem"/> saying why.</summary>
+    public static Action<float>? Bind(SceneObject owner, AnimationTrack track, out string problem)
+    {
+        problem = string.Empty;
+        SceneObject? target = track.Path.Length == 0 ? owner : owner.Node.Find(track.Path)?.SceneObject;
+        if (target is null)
+        {
+            problem = $"no object at path '{track.Path}'";
+            return null;
+        }
+
+        SceneNode node = target.Node;
+        switch (track.Property)
+        {
+            case AnimatedProperty.LocalPositionX:
+                return v => { if (!target.IsDestroyed) { Vector3 p = node.LocalPosition; node.LocalPosition = p with { X = v }; } };
+            case AnimatedProperty.LocalPositionY:
+                return v => { if (!target.IsDestroyed) { Vector3 p = node.LocalPosition; node.LocalPosition = p with { Y = v }; } };
+            case AnimatedProperty.LocalPositionZ:
+                return v => { if (!target.IsDestroyed) { Vector3 p = node.LocalPosition; node.LocalPosition = p with { Z = v }; } };
+            case AnimatedProperty.LocalRotation:
+                return v => { if (!target.IsDestroyed) { node.LocalRotation = v; } };
+            case AnimatedProperty.LocalScaleX:
+                return v => { if (!target.IsDestroyed) { Vector3 s = node.LocalScale; node.LocalScale = s with { X = v }; } };
+            case AnimatedProperty.LocalScaleY:
+                return v => { if (!target.IsDestroyed) { Vector3 s = node.LocalScale; node.LocalScale = s with { Y = v }; } };
+            case AnimatedProperty.LocalScale:
+                return v => { if (!target.IsDestroyed) { Vector3 s = node.LocalScale; node.LocalScale = new Vector3(v, v, s.Z); } };
+            case AnimatedProperty.Active:
+                return v => { if (!target.IsDestroyed) { target.SetActive(v >= 0.5f); } };
+            case AnimatedProperty.ColorR:
+            case AnimatedProperty.ColorG:
+            case AnimatedProperty.ColorB:
+            case AnimatedProperty.ColorA:
+                return BindColor(target, track, out problem);
+            case AnimatedProperty.AnchoredPositionX:
+            case AnimatedProperty.AnchoredPositionY:
+            case AnimatedProperty.SizeDeltaX:
+            case AnimatedProperty.SizeDeltaY:
+                return BindLayout(target, track.Property);
+            case AnimatedProperty.Float:
+                return BindFloat(target, track, out problem);
+            default:
+                problem = $"unknown property {track.Property}";
+                return null;
+        }
+    }
+
+    private static Action<float> BindLayout(SceneObject target, AnimatedProperty property)
+    {
+        // Animating a rectangle's placement only makes sense on a widget node; make it one.
+        Ui.LayoutRect rect = target.Node.MakeLayoutRect();
+        return property switch
+        {
+            AnimatedProperty.AnchoredPositionX => v => { if (!target.IsDestroyed) { rect.AnchoredPosition = rect.AnchoredPosition with { X = v }; } },
+            AnimatedProperty.AnchoredPositionY => v => { if (!target.IsDestroyed) { rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }; } },
+            AnimatedProperty.SizeDeltaX => v => { if (!target.IsDestroyed) { rect.SizeDelta = rect.SizeDelta with { X = v }; } },
+            _ => v => { if (!target.IsDestroyed) { rect.SizeDelta = rect.SizeDelta with { Y = v }; } },
+        };
+    }
+
+    private static Action<float>? BindColor(SceneObject target, AnimationTrack track, out string problem)
+    {
+        problem = string.Empty;
+        foreach (Component component in target.Components)
+        {
+            if (component.IsDestroyed || (track.ComponentType is not null && !track.ComponentType.IsInstanceOfType(component)))
+            {
+                continue;
+            }
+
+            PropertyInfo? property = component.GetType().GetProperty("Color", BindingFlags.Instance | BindingFlags.Public, null, typeof(Color), Type.EmptyTypes, null);
+            if (property?.GetMethod is null || property.SetMethod is null)
+            {
+                continue;
+            }
+
+            var get = (Func<Color>)Delegate.CreateDelegate(typeof(Func<Color>), component, property.GetMethod);
+            var set = (Action<Color>)Delegate.CreateDelegate(typeof(Action<Color>), component, property.SetMethod);
+            return track.Property switch
+            {
+                AnimatedProperty.ColorR => v => { if (!component.IsDestroyed) { set(get() with { R = v }); } },
+                AnimatedProperty.ColorG => v => { if (!component.IsDestroyed) { set(get() with { G = v }); } },
+                AnimatedProperty.ColorB => v => { if (!component.IsDestroyed) { set(get() with { B = v }); } },
+                _ => v => { if (!component.IsDestroyed) { set(get() with { A = v }); } },
+            };
+        }
+
+        string wanted = track.ComponentType?.Name ?? "any component";
+        problem = $"{wanted} on '{target.Name}' has no settable Color property";
+        return null;
+    }
+
+    private static Action<float>? BindFloat(SceneObject target, AnimationTrack track, out string problem)
+    {
+        problem = string.Empty;
+        if (string.IsNullOrEmpty(track.MemberName))
+        {
+            problem = "a float track needs a member name";
+            return null;
+        }
+
+        foreach (Component component in target.Components)
+        {
+            if (component.IsDestroyed || (track.ComponentType is not null && !track.ComponentType.IsInstanceOfType(component)))
+            {
+                continue;
+            }
+
+            Action<float>? setter = FindFloatSetter(component, track.MemberName);
+            if (setter is not null)
+            {
+                return v => { if (!component.IsDestroyed) { setter(v); } };
+            }
+        }
+
+        string wanted = track.ComponentType?.Name ?? "no component";
+        problem = $"{wanted} on '{target.Name}' has no writable float '{track.MemberName}'";
+        return null;
+    }
+
+    private static Action<float>? FindFloatSetter(Component component, string name)
+    {
+        for (Type? type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        {
+            FieldInfo? field = type.GetField(name, MEMBER_FLAGS);
+            if (field is not null && field.FieldType == typeof(float) && !field.IsInitOnly)
+            {
+                ParameterExpression value = Expression.Parameter(typeof(float), "value");
+                BinaryExpression assign = Expression.Assign(Expression.Field(Expression.Constant(component, type), field), value);
+                return Expression.Lambda<Action<float>>(assign, value).Compile();
+            }
+
+            PropertyInfo? property = type.GetProperty(name, MEMBER_FLAGS);
+            if (property is not null && property.PropertyType == typeof(float) && property.SetMethod is not null)
+            {
+                return (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), component, property.SetMethod);
+            }
+        }
+
+        return null;
+    }
+}
