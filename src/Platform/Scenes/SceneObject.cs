@@ -213,9 +213,10 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (SceneNode child in current.Node.Children)
+        IReadOnlyList<SceneNode> children = current.Node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = FindInSubtree<T>(child.SceneObject, includeInactive);
+            T? found = FindInSubtree<T>(children[i].SceneObject, includeInactive);
             if (found is not null)
             {
                 return found;

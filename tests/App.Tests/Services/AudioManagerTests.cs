@@ -1,0 +1,108 @@
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Scenes;
+using TabletopPal.Content.Templates;
+using TabletopPal.Services;
+
+namespace App.Tests.Services;
+
+public class AudioManagerTests
+{
+    private static AudioClip Tone(string name, float seconds = 4f) =>
+        new(name, Enumerable.Range(0, (int)(48000 * seconds)).Select(i => 0.1f * MathF.Sin(i * 0.05f)).ToArray(), 1, 48000);
+
+    private static (ManagerFixture Fixture, AudioManager Audio) Make()
+    {
+        var fixture = new ManagerFixture(step: 0.1);
+        SceneObject root = fixture.Updates.SceneObject;
+        AudioManager audio = AudioRig.Build(root, new[] { Tone("main_button", 0.2f), Tone("a"), Tone("b"), Tone("c"), Tone("loop") });
+        audio.Wake();
+        audio.muted = false;
+        return (fixture, audio);
+    }
+
+    private static AudioChannel[] Group(AudioManager audio, string field) => (AudioChannel[])EditorFields.Get(audio, field)!;
+
+    [Fact]
+    public void SingleSoundsUseTheDefaultOrGivenVolumeTimesTheMaster()
+    {
+        (ManagerFixture fixture, AudioManager audio) = Make();
+        EditorFields.Set(audio, "_masterVolume", 0.5f);
+        AudioChannel[] singles = Group(audio, "_singleSoundChannels");
+
+        audio.PlaySingleSound(AudioKeys.MAIN_BUTTON);
+        Assert.Equal(0.9f * 0.5f, singles[0].Volume, 5);
+        audio.PlaySingleSound(AudioKeys.MAIN_BUTTON, 0.5f);
+        Assert.Equal(0.25f, singles[1].Volume, 5);
+        Assert.True(singles[0].IsPlaying && singles[1].IsPlaying);
+
+        audio.muted = true;
+        audio.PlaySingleSound(AudioKeys.MAIN_BUTTON);
+        audio.PlaySoundLoop("loop");
+        Assert.False(singles[2].IsPlaying);
+        Assert.All(Group(audio, "_soundLoopChannels"), c => Assert.Null(c.Clip));
+        Assert.All(singles, c => Assert.True(c.Mute));
+        fixture.Host.StepFrame();
+    }
+
+    [Fact]
+    public void ThirdAmbienceTakesTheFirstChannelWhileBothStillPlay()
+    {
+        (ManagerFixture fixture, AudioManager audio) = Make();
+        AudioChannel[] ambience = Group(audio, "_ambientChannels");
+
+        audio.PlayAmbient("a");
+        Assert.Equal("a", ambience[0].Clip!.Name);
+        fixture.Host.StepSeconds(0.5);
+        audio.PlayAmbient("b");
+        Assert.Same(ambience[1], audio.CurrentAmbientChannel);
+        Assert.Equal("b", ambience[1].Clip!.Name);
+
+        fixture.Host.StepSeconds(1.5);
+        Assert.True(ambience[0].IsPlaying);
+        Assert.Equal(0f, ambience[0].Volume);
+        Assert.Equal(0.55f, ambience[1].Volume, 5);
+
+        audio.PlayAmbient("c");
+        Assert.Same(ambience[0], audio.CurrentAmbientChannel);
+        Assert.Equal("c", ambience[0].Clip!.Name);
+
+        audio.PlayAmbient("c");
+        Assert.Same(ambience[0], audio.CurrentAmbientChannel);
+    }
+
+    [Fact]
+    public void CrossFadeRaisesTheNewTrackAndSilencesTheOld()
+    {
+        (ManagerFixture fixture, AudioManager audio) = Make();
+        AudioChannel[] music = Group(audio, "_musicChannels");
+        audio.PlayMusic("a");
+        Assert.Equal(0f, music[0].Volume);
+        fixture.Host.StepSeconds(0.5);
+        Assert.InRange(music[0].Volume, 0.01f, 0.59f);
+        fixture.Host.StepSeconds(1.0);
+        Assert.Equal(0.6f, music[0].Volume, 5);
+
+        audio.StopMusic();
+        Assert.Same(music[1], audio.CurrentMusicChannel);
+        Assert.Null(music[1].Clip);
+        fixture.Host.StepSeconds(1.5);
+        Assert.Equal(0f, music[0].Volume);
+    }
+
+    [Fact]
+    public void PausedTrackResumesWhereItWas()
+    {
+        (ManagerFixture fixture, AudioManager audio) = Make();
+        audio.PlayAmbient("a");
+        fixture.Host.StepSeconds(1.0);
+        audio.PauseAmbient();
+        float held = audio.CurrentAmbientChannel!.Time;
+        fixture.Host.StepSeconds(1.0);
+        Assert.Equal(held, audio.CurrentAmbientChannel.Time, 3);
+        audio.ResumeAmbient();
+        fixture.Host.StepSeconds(0.5);
+        Assert.InRange(audio.CurrentAmbientChannel.Time, held + 0.4f, held + 0.6f);
+        Assert.Equal(0.2f, audio.GetAudioClipLength(AudioKeys.MAIN_BUTTON), 3);
+    }
+}
