@@ -281,13 +281,20 @@ public sealed class ScrollView : Component, ITicking, IInitializePotentialDragHa
 
     private static float Normalized(Bounds b, int axis)
     {
-        float hidden = b.ContentSize[axis] - b.ViewSize[axis];
+        float hidden = Hidden(b, axis);
         if (hidden <= 0f)
         {
             return b.ViewMin[axis] > b.ContentMin[axis] ? 1f : 0f;
         }
 
         return (b.ViewMin[axis] - b.ContentMin[axis]) / hidden;
+    }
+
+    /// <summary>How much of the content the viewport cannot show; rounding noise counts as none.</summary>
+    private static float Hidden(Bounds b, int axis)
+    {
+        float hidden = b.ContentSize[axis] - b.ViewSize[axis];
+        return hidden > Math.Max(1f, b.ViewSize[axis]) * 1e-4f ? hidden : 0f;
     }
 
     private void SetNormalized(Vector2 value, bool x, bool y)
@@ -315,7 +322,7 @@ public sealed class ScrollView : Component, ITicking, IInitializePotentialDragHa
             }
 
             velocity[axis] = 0f;
-            float hidden = b.ContentSize[axis] - b.ViewSize[axis];
+            float hidden = Hidden(b, axis);
             if (hidden > 0f)
             {
                 move[axis] = b.ViewMin[axis] - (v * hidden) - b.ContentMin[axis];
