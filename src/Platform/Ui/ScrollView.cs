@@ -113,7 +113,6 @@ public sealed class ScrollView : Component, ITicking, IInitializePotentialDragHa
         // From the press point, so the content stays under the finger through the drag threshold.
         _pointerStart = eventData.ScreenToLocal(Viewport.Node, eventData.PressPosition);
         _contentStart = b.ContentMin;
-        OnDrag(eventData);
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -178,10 +178,9 @@ public sealed class UiInputSystem : IFrameSystem
             {
                 Deliver(begin, static (h, e) => h.OnBeginDrag(e));
             }
-
-            return;
         }
 
+        // The move that crossed the threshold is the drag's first step.
         if (delta != Vector2.Zero && _dragObject?.GetComponent<IDragHandler>() is { } drag)
         {
             Deliver(drag, static (h, e) => h.OnDrag(e));
@@ -192,6 +191,7 @@ public sealed class UiInputSystem : IFrameSystem
     {
         if (_event.IsDragging)
         {
+            ReleasePress();
             EndDrag();
             Reset();
             return;
@@ -218,14 +218,11 @@ public sealed class UiInputSystem : IFrameSystem
 
     private void Cancel()
     {
+        _event.PressCancelled = true;
+        ReleasePress();
         if (_event.IsDragging)
         {
             EndDrag();
-        }
-        else
-        {
-            _event.PressCancelled = true;
-            ReleasePress();
         }
 
         Reset();
