@@ -18,6 +18,7 @@ public sealed class RawImage : Graphic
 
     private bool _loggedBadUv;
     private bool _loggedTooManyTiles;
+    private bool _loggedBadPicture;
 
     /// <summary>The pixels to show; when null, <see cref="Picture"/> is rasterized at the drawn size.</summary>
     public Texture? Texture { get; set; }
@@ -151,8 +152,21 @@ public sealed class RawImage : Graphic
         Vector2 pixels = PixelSize(context);
         int width = float.IsFinite(pixels.X) ? Math.Clamp((int)MathF.Round(pixels.X), 1, 8192) : 1;
         int height = float.IsFinite(pixels.Y) ? Math.Clamp((int)MathF.Round(pixels.Y), 1, 8192) : 1;
-        Texture rendered = Picture.GetTexture(width, height);
-        return rendered.IsDisposed ? null : rendered;
+        try
+        {
+            Texture rendered = Picture.GetTexture(width, height);
+            return rendered.IsDisposed ? null : rendered;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (!_loggedBadPicture)
+            {
+                _loggedBadPicture = true;
+                Scene.Engine.Log.Error($"Raw image '{SceneObject.Path}': picture '{Picture.Name}' failed to draw ({e.Message}); a plain rectangle is shown.");
+            }
+
+            return null;
+        }
     }
 
     private readonly record struct Segment(float Start, float End, float TexStart, float TexEnd);
