@@ -103,7 +103,7 @@ public sealed class LayoutRect
         }
     }
 
-    /// <summary>Sets the size along one axis, keeping anchors and pivot (grows around the pivot).</summary>
+    /// <summary>Sets width and height, keeping anchors and pivot (grows around the pivot).</summary>
     public void SetSize(Vector2 size)
     {
         RectF parent = ParentRect;

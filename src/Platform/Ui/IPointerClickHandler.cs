@@ -1,0 +1,7 @@
+namespace Platform.Ui;
+
+/// <summary>The press began and ended on the widget and never became a drag.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Platform.Ui;
+
+/// <summary>The press that began on the widget ended (released, cancelled, or taken over by a drag).</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

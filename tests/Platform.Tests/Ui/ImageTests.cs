@@ -1,0 +1,143 @@
+using System.Numerics;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.Ui;
+
+namespace Platform.Tests.Ui;
+
+public class ImageTests
+{
+    private static (UiFixture Ui, Image Image) Panel(float width, float height, Picture? picture)
+    {
+        var ui = new UiFixture();
+        Image image = ui.Image("Panel", null, 100f, 100f, width, height);
+        image.Picture = picture;
+        ui.Host.StepFrame();
+        return (ui, image);
+    }
+
+    [Fact]
+    public void WithoutAPictureItDrawsAPlainRectangleInItsColour()
+    {
+        (UiFixture ui, Image image) = Panel(300f, 200f, null);
+        image.Color = new Color(1f, 0.5f, 0f, 0.75f);
+        ui.Host.StepFrame();
+
+        DrawnQuad quad = Assert.Single(ui.Quads());
+        Assert.Null(quad.Texture);
+        Assert.Equal((100f, 100f, 300f, 200f), (quad.X, quad.Y, quad.Width, quad.Height));
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.75f), quad.Color);
+    }
+
+    [Theory]
+    [InlineData(1f, 300, 200)]
+    [InlineData(2f, 600, 400)]
+    [InlineData(0.5f, 150, 100)]
+    public void ThePictureIsRasterizedAtItsSizeOnScreen(float scale, int pixelWidth, int pixelHeight)
+    {
+        var picture = new RecordingPicture(new Vector2(64f, 64f));
+        (UiFixture ui, Image image) = Panel(300f, 200f, picture);
+        image.Node.LocalScale = new Vector3(scale, scale, 1f);
+        picture.Requests.Clear();
+        ui.Host.StepFrames(2);
+
+        Assert.Equal(new[] { (pixelWidth, pixelHeight), (pixelWidth, pixelHeight) }, picture.Requests);
+        DrawnQuad quad = Assert.Single(ui.Quads());
+        Assert.Equal(UvRect.Full, quad.Uv);
+        Assert.Equal(pixelWidth, quad.Width, 3);
+    }
+
+    [Fact]
+    public void PreserveAspectFitsThePictureCentred()
+    {
+        var picture = new RecordingPicture(new Vector2(100f, 50f));
+        (UiFixture ui, Image image) = Panel(400f, 400f, picture);
+        image.PreserveAspect = true;
+        picture.Requests.Clear();
+        ui.Host.StepFrame();
+
+        DrawnQuad quad = Assert.Single(ui.Quads());
+        Assert.Equal((100f, 200f, 400f, 200f), (quad.X, quad.Y, quad.Width, quad.Height));
+        Assert.Equal((400, 200), picture.Requests.Single());
+    }
+
+    [Fact]
+    public void SlicedPanelsKeepTheirCornersAndStretchTheMiddle()
+    {
+        // Border: left 10, bottom 20, right 30, top 40 design units of a 100 × 100 picture.
+        var picture = new RecordingPicture(new Vector2(100f, 100f)) { Border = new Vector4(10f, 20f, 30f, 40f) };
+        (UiFixture ui, Image image) = Panel(400f, 300f, picture);
+        image.Type = ImageType.Sliced;
+        picture.Requests.Clear();
+        ui.Host.StepFrame();
+
+        List<DrawnQuad> quads = ui.Quads();
+        Assert.Equal(9, quads.Count);
+        Assert.Equal(400f * 300f, quads.Sum(q => q.Width * q.Height), 1f);
+
+        // Corners are drawn at their border size with the corner's part of the texture.
+        DrawnQuad topLeft = quads.Single(q => q.X == 100f && q.Y + q.Height == 400f);
+        Assert.Equal((10f, 40f), (topLeft.Width, topLeft.Height));
+        AssertUv(new UvRect(0f, 0f, 0.1f, 0.4f), topLeft.Uv);
+        DrawnQuad bottomRight = quads.Single(q => q.X + q.Width == 500f && q.Y == 100f);
+        Assert.Equal((30f, 20f), (bottomRight.Width, bottomRight.Height));
+        AssertUv(new UvRect(0.7f, 0.8f, 1f, 1f), bottomRight.Uv);
+        DrawnQuad centre = quads.Single(q => q.X == 110f && q.Y == 120f);
+        Assert.Equal((360f, 240f), (centre.Width, centre.Height));
+        AssertUv(new UvRect(0.1f, 0.4f, 0.7f, 0.8f), centre.Uv);
+
+        // The texture is the whole picture at the drawn scale, not the stretched panel.
+        Assert.Equal((100, 100), picture.Requests.Single());
+    }
+
+    [Fact]
+    public void CornersWiderThanThePanelShrinkTogether()
+    {
+        var picture = new RecordingPicture(new Vector2(100f, 100f)) { Border = new Vector4(10f, 20f, 30f, 40f) };
+        (UiFixture ui, Image image) = Panel(20f, 300f, picture);
+        image.Type = ImageType.Sliced;
+        ui.Host.StepFrame();
+
+        List<DrawnQuad> quads = ui.Quads();
+
+        // No middle column: 3 rows of left and right pieces, 5 and 15 units wide (the 1:3 border ratio).
+        Assert.Equal(6, quads.Count);
+        Assert.Equal(new[] { 5f, 15f }, quads.Select(q => q.Width).Distinct().Order());
+        Assert.Equal(20f * 300f, quads.Sum(q => q.Width * q.Height), 1f);
+    }
+
+    [Fact]
+    public void ABrokenPictureDrawsAPlainRectangleAndIsLoggedOnce()
+    {
+        var picture = new RecordingPicture(new Vector2(64f, 64f)) { Fails = true };
+        (UiFixture ui, Image _) = Panel(300f, 200f, picture);
+        ui.Host.StepFrames(3);
+
+        DrawnQuad quad = Assert.Single(ui.Quads());
+        Assert.Null(quad.Texture);
+        Assert.Single(ui.Host.MemoryLog.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("panel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void HiddenOrZeroSizedImagesDrawNothing()
+    {
+        (UiFixture ui, Image image) = Panel(300f, 200f, null);
+        image.SceneObject.SetActive(false);
+        ui.Host.StepFrame();
+        Assert.Empty(ui.Quads());
+
+        image.SceneObject.SetActive(true);
+        image.Rect.SetSize(new Vector2(300f, 0f));
+        ui.Host.StepFrame();
+        Assert.Empty(ui.Quads());
+        Assert.Empty(ui.Host.MemoryLog.Lines);
+    }
+
+    private static void AssertUv(UvRect expected, UvRect actual)
+    {
+        Assert.Equal(expected.U0, actual.U0, 0.0001f);
+        Assert.Equal(expected.V0, actual.V0, 0.0001f);
+        Assert.Equal(expected.U1, actual.U1, 0.0001f);
+        Assert.Equal(expected.V1, actual.V1, 0.0001f);
+    }
+}
