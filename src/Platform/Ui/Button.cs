@@ -8,8 +8,12 @@ namespace Platform.Ui;
 /// the button's graphic (or any hit-testable graphic below it); a drag that starts on the button
 /// goes to the nearest drag handler above it (a scroll view), which cancels the press.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, Platform.Scenario.IDescribable
 {
+    string? Platform.Scenario.IDescribable.DescribeText() => null;
+
+    bool? Platform.Scenario.IDescribable.DescribeInteractable() => Interactable;
+
     private Graphic? _targetGraphic;
 
     /// <summary>Whether the button reacts to taps at all.</summary>
