@@ -1,4 +1,5 @@
 using Platform.Scenes;
+using TabletopPal.Games.Mossvale;
 
 namespace TabletopPal.Core;
 
@@ -8,7 +9,11 @@ public sealed class Catalog : Component
     [ThreadStatic]
     private static Catalog? _instance;
 
+    private MossvaleConfig? _mossvaleConfig;
+
 #pragma warning disable IDE1006
     public static Catalog? instance => SingleInstance.Resolve(ref _instance);
+
+    public MossvaleConfig? mossvaleConfig => _mossvaleConfig;
 #pragma warning restore IDE1006
 }

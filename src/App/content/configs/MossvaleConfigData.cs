@@ -1,0 +1,27 @@
+using Platform.Scenes;
+using TabletopPal.Games.Mossvale;
+
+namespace TabletopPal.Content.Configs;
+
+/// <summary>
+/// Editor data: the Mossvale configuration. A three-minute chapter clock; a set of four colours is
+/// worth three points on top of its four crystal points, so completing a set pays more than scattering;
+/// the sheet lays out five players and four chapters, which fits a phone-width table.
+/// </summary>
+public static class MossvaleConfigData
+{
+    public const float TIME = 180f;
+    public const int CRYSTAL_SET_BONUS = 3;
+    public const int MAX_PLAYER_COUNT = 5;
+    public const int MAX_CHAPTER_COUNT = 4;
+
+    public static MossvaleConfig Create()
+    {
+        var config = new MossvaleConfig();
+        EditorFields.Set(config, "_time", TIME);
+        EditorFields.Set(config, "_crystalSetBonus", CRYSTAL_SET_BONUS);
+        EditorFields.Set(config, "_maxPlayerCount", MAX_PLAYER_COUNT);
+        EditorFields.Set(config, "_maxChapterCount", MAX_CHAPTER_COUNT);
+        return config;
+    }
+}
