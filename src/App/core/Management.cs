@@ -8,13 +8,18 @@ public sealed class Management : Component
 {
     private UpdateManager? _updateManager;
     private LocalizationManager? _localizationManager;
+    private BackButtonManager? _backButtonManager;
+    private AudioManager? _audioManager;
     private LifecycleManager? _lifeCycleManager;
     private DelayManager? _delayManager;
     private ScreenManager? _screenManager;
 
+    /// <summary>The back-key check and the safe-area pinning become the first two frame callbacks, in that order.</summary>
     public void Wake()
     {
         _updateManager!.Wake();
+        _backButtonManager!.Wake();
+        _audioManager!.Wake();
         _delayManager!.Wake();
         _screenManager!.Wake();
     }
@@ -23,5 +28,6 @@ public sealed class Management : Component
     {
         _localizationManager!.Initialize();
         _updateManager!.isEnabled = true;
+        _audioManager!.muted = false;
     }
 }

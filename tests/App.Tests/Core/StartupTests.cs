@@ -24,6 +24,10 @@ public class StartupTests
         Assert.NotNull(host.Engine.Scene.Find("UserInterface/HeightMatchContainer"));
         Assert.NotNull(host.Engine.Scene.Find("Bootstrapper"));
         Assert.True(UpdateManager.instance!.isEnabled);
+        Assert.Equal(
+            new[] { typeof(BackButtonManager).FullName, typeof(ScreenManager).FullName },
+            UpdateManager.instance.SubscriberTypeNames.Take(2));
+        Assert.False(AudioManager.instance!.muted);
         Assert.Equal("Stopp", LocalizationManager.Instance!.Get(LocalizationKeys.COMMON_STOP));
 
         host.StepFrame();

@@ -16,6 +16,8 @@ public static class ManagementTemplate
         Management management = root.AddComponent<Management>();
         UpdateManager updates = root.AddComponent<UpdateManager>();
         LocalizationManager localization = root.AddComponent<LocalizationManager>();
+        BackButtonManager back = root.AddComponent<BackButtonManager>();
+        AudioManager audio = AudioRig.Build(root, AudioClips.All(scene.Engine));
         LifecycleManager lifecycle = root.AddComponent<LifecycleManager>();
         DelayManager delays = root.AddComponent<DelayManager>();
         ScreenManager screen = root.AddComponent<ScreenManager>();
@@ -26,6 +28,8 @@ public static class ManagementTemplate
 
         EditorFields.Set(management, "_updateManager", updates);
         EditorFields.Set(management, "_localizationManager", localization);
+        EditorFields.Set(management, "_backButtonManager", back);
+        EditorFields.Set(management, "_audioManager", audio);
         EditorFields.Set(management, "_lifeCycleManager", lifecycle);
         EditorFields.Set(management, "_delayManager", delays);
         EditorFields.Set(management, "_screenManager", screen);
