@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Devices;
 using Platform.Rendering;
 using Platform.Scenes;
+using TabletopPal.Content.Configs;
 using TabletopPal.Content.Templates;
 using TabletopPal.Core;
 
@@ -17,7 +18,9 @@ public static class StartupScene
         cam.BackgroundColor = Color.FromHex("#0b2f30");
         camera.Node.LocalPosition = new Vector3(0f, 0f, -10f);
 
-        scene.CreateObject("Catalog").AddComponent<Catalog>();
+        Catalog catalog = scene.CreateObject("Catalog").AddComponent<Catalog>();
+        EditorFields.Set(catalog, "_swoopaConfig", SwoopaConfigData.Create());
+        EditorFields.Set(catalog, "_stakkoConfig", StakkoConfigData.Create());
 
         Bootstrapper bootstrapper = scene.CreateObject("Bootstrapper").AddComponent<Bootstrapper>();
         EditorFields.Set(bootstrapper, "_managementTemplate", ManagementTemplate.Create());

@@ -1,4 +1,6 @@
 using Platform.Scenes;
+using TabletopPal.Games.Stakko;
+using TabletopPal.Games.Swoopa;
 
 namespace TabletopPal.Core;
 
@@ -8,7 +10,14 @@ public sealed class Catalog : Component
     [ThreadStatic]
     private static Catalog? _instance;
 
+    private SwoopaConfig? _swoopaConfig;
+    private StakkoConfig? _stakkoConfig;
+
 #pragma warning disable IDE1006
     public static Catalog? instance => SingleInstance.Resolve(ref _instance);
+
+    public SwoopaConfig? swoopaConfig => _swoopaConfig;
+
+    public StakkoConfig? stakkoConfig => _stakkoConfig;
 #pragma warning restore IDE1006
 }
