@@ -19,6 +19,8 @@ public static class StartupScene
         camera.Node.LocalPosition = new Vector3(0f, 0f, -10f);
 
         Catalog catalog = scene.CreateObject("Catalog").AddComponent<Catalog>();
+        EditorFields.Set(catalog, "_swoopaConfig", SwoopaConfigData.Create());
+        EditorFields.Set(catalog, "_stakkoConfig", StakkoConfigData.Create());
         EditorFields.Set(catalog, "_mossvaleConfig", MossvaleConfigData.Create());
 
         Bootstrapper bootstrapper = scene.CreateObject("Bootstrapper").AddComponent<Bootstrapper>();
