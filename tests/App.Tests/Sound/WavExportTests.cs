@@ -37,11 +37,14 @@ public sealed class WavExportTests
                 Assert.Equal("RIFF", Encoding.ASCII.GetString(reader.ReadBytes(4)));
                 Assert.Equal(reader.BaseStream.Length - 8, reader.ReadInt32());
                 Assert.Equal("WAVEfmt ", Encoding.ASCII.GetString(reader.ReadBytes(8)));
-                Assert.Equal(16, reader.ReadInt32());
+                Assert.Equal(18, reader.ReadInt32());
                 Assert.Equal(3, reader.ReadInt16());
                 Assert.Equal(clip.Channels, reader.ReadInt16());
                 Assert.Equal(clip.SampleRate, reader.ReadInt32());
-                reader.ReadBytes(8);
+                reader.ReadBytes(10);
+                Assert.Equal("fact", Encoding.ASCII.GetString(reader.ReadBytes(4)));
+                Assert.Equal(4, reader.ReadInt32());
+                Assert.Equal(clip.FrameCount, reader.ReadInt32());
                 Assert.Equal("data", Encoding.ASCII.GetString(reader.ReadBytes(4)));
                 Assert.Equal(clip.Samples.Length * 4, reader.ReadInt32());
                 int middle = clip.Samples.Length / 2;

@@ -19,7 +19,7 @@ public static class MainSounds
     {
         var buffer = new AudioBuffer(RATE * 75 / 1000, RATE, looping: false);
         int frames = buffer.Frames;
-        Foley.Place(buffer, frames, 0.0, 1f, 0f, o => Foley.WoodTock(o, RATE, 640f, 0.016f, random));
+        Foley.Place(buffer, frames, 0.0, 1f, 0f, o => Foley.WoodTock(o, RATE, 620f, 0.022f, random));
         Foley.Place(buffer, frames, 0.0, 0.25f, 0f, o => Foley.WoodTock(o, RATE, 1310f, 0.006f, random));
         buffer.FadeEdges(0f, 0.02f);
         return buffer;

@@ -11,10 +11,11 @@ public static class Mastering
 
     public const float MUSIC_RMS_DB = -20f;
     public const float AMBIENCE_RMS_DB = -26f;
-    public const float CLICK_PEAK_DB = -3f;
+    public const float CLICK_PEAK_DB = -2f;
     public const float ALARM_PEAK_DB = -1.5f;
     public const float EFFECT_PEAK_DB = -2f;
     public const float CLOCK_PEAK_DB = -4f;
+    public const float ALARM_DRIVE_DB = 5f;
 
     public static float FromDb(float decibels) => MathF.Pow(10f, decibels / 20f);
 
@@ -88,7 +89,10 @@ public static class Mastering
                 NormalizePeak(buffer, CLICK_PEAK_DB);
                 break;
             case SoundCategory.Alarm:
-                NormalizePeak(buffer, ALARM_PEAK_DB);
+                // Bells are all attack and little body; limiting their strikes by a few dB lets an alarm stand
+                // clearly above the music without rising over the ceiling.
+                NormalizePeak(buffer, ALARM_PEAK_DB + ALARM_DRIVE_DB);
+                buffer.Apply(new Limiter(ALARM_PEAK_DB, buffer.SampleRate, releaseSeconds: 0.08f));
                 break;
             case SoundCategory.Clock:
                 NormalizePeak(buffer, CLOCK_PEAK_DB);
@@ -101,7 +105,7 @@ public static class Mastering
         if (!buffer.Looping)
         {
             // The DC blocker and limiter may leave the last samples off zero; one-shots must end in silence.
-            buffer.FadeEdges(0f, 0.008f);
+            buffer.FadeEdges(0.0005f, 0.008f);
         }
 
         CapPeak(buffer, CEILING_DB);

@@ -45,7 +45,8 @@ public static class MossvaleSounds
         int frames = buffer.Frames;
         Foley.WhiteBed(buffer, 1f, random.Fork());
         // Every modulation makes whole cycles per loop, so the wind joins itself at the seam.
-        buffer.Apply(new SweptFilter(i => 380.0 + 260.0 * Math.Sin(2.0 * Math.PI * 3.0 * i / frames) + 120.0 * Math.Sin(2.0 * Math.PI * 7.0 * i / frames), 0.8, RATE));
+        buffer.Apply(new SweptFilter(i => 420.0 + 180.0 * Math.Sin(2.0 * Math.PI * 3.0 * i / frames) + 90.0 * Math.Sin(2.0 * Math.PI * 7.0 * i / frames), 0.8, RATE));
+        buffer.Apply(new StereoFilter(Biquad.LowPass(2500.0, 0.6, RATE)));
         var leaves = new AudioBuffer(frames, RATE, looping: true);
         Foley.WhiteBed(leaves, 1f, random.Fork());
         leaves.Apply(new StereoFilter(Biquad.BandPass(3800.0, 0.7, RATE)));
@@ -87,7 +88,7 @@ public static class MossvaleSounds
         }
 
         birds.Apply(new Reverb(RATE, 0.7f, 0.5f, 0.45f, 0.8f));
-        buffer.Add(birds, 0.1f);
+        buffer.Add(birds, 0.3f);
         return buffer;
     }
 

@@ -62,7 +62,7 @@ public static class StakkoSounds
         Foley.Place(buffer, frames, 0.0, 0.8f, 0.7f, o => Roar(o, random.Fork()));
         Foley.Place(buffer, RATE / 20, 0.0, 0.7f, 0f, o => Crack(o, random.Fork()));
         var debris = new AudioBuffer(frames, RATE, looping: false);
-        Foley.Crackle(debris, 0.12f, 1.6f, 160, 0.25f, random.Fork());
+        Foley.Crackle(debris, 0.12f, 1.6f, 160, 0.45f, random.Fork());
         debris.Apply(new StereoFilter(Biquad.LowPass(4000.0, 0.7, RATE)));
         buffer.Add(debris, 1f);
         buffer.Apply(new Reverb(RATE, 0.8f, 0.5f, 0.3f));
@@ -117,7 +117,7 @@ public static class StakkoSounds
             Foley.Place(buffer, tick, at, 0.5f, pan, o => Foley.WoodTock(o, RATE, pitch * 0.18f, 0.02f, r));
         }
 
-        buffer.Apply(new Reverb(RATE, 0.25f, 0.5f, 0.1f));
+        buffer.Apply(new Reverb(RATE, 0.2f, 0.7f, 0.06f));
         return buffer;
     }
 
@@ -179,7 +179,8 @@ public static class StakkoSounds
         for (int i = 0; i < output.Length; i++)
         {
             float t = i / (float)RATE;
-            output[i] = high.Process(noise.Next()) * MathF.Exp(-t / 0.012f);
+            float attack = Math.Min(1f, t / 0.0008f);
+            output[i] = high.Process(noise.Next()) * MathF.Exp(-t / 0.012f) * attack;
         }
     }
 }

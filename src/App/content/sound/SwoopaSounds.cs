@@ -9,7 +9,7 @@ public static class SwoopaSounds
     {
         new SoundRecipe("swoopa_ambient", SoundCategory.Ambience, Ambient),
         new SoundRecipe("swoopa_clock", SoundCategory.Clock, r => Clock(r, 1, 0f)),
-        new SoundRecipe("swoopa_clock_sand", SoundCategory.Clock, r => Clock(r, 2, 0.5f)),
+        new SoundRecipe("swoopa_clock_sand", SoundCategory.Clock, r => Clock(r, 2, 0.12f)),
         new SoundRecipe("swoopa_drive", SoundCategory.Effect, Drive),
         new SoundRecipe("swoopa_fireworks_1", SoundCategory.Effect, r => Fireworks(r, 1)),
         new SoundRecipe("swoopa_fireworks_2", SoundCategory.Effect, r => Fireworks(r, 2)),
@@ -81,6 +81,7 @@ public static class SwoopaSounds
         {
             var trickle = new AudioBuffer(buffer.Frames, RATE, looping: true);
             Foley.Sand(trickle, 2600f, 1f, random.Fork());
+            trickle.Apply(new StereoFilter(Biquad.LowPass(7000.0, 0.6, RATE)));
             buffer.Add(trickle, sand);
         }
 
@@ -141,7 +142,8 @@ public static class SwoopaSounds
         var sparks = new AudioBuffer(frames, RATE, looping: false);
         Foley.Crackle(sparks, 0.18f, variant == 1 ? 1.3f : 1.7f, variant == 1 ? 260 : 420, 1f, random.Fork());
         sparks.Apply(new StereoFilter(Biquad.HighPass(variant == 1 ? 1200.0 : 2200.0, 0.7, RATE)));
-        buffer.Add(sparks, variant == 1 ? 0.3f : 0.24f);
+        sparks.Apply(new StereoFilter(Biquad.LowPass(variant == 1 ? 8000.0 : 10000.0, 0.7, RATE)));
+        buffer.Add(sparks, variant == 1 ? 0.2f : 0.16f);
         buffer.Apply(new StereoDelay(RATE * 31 / 100, 0.2f, 0.2f, true, RATE, 2000.0));
         buffer.Apply(new Reverb(RATE, 0.85f, 0.6f, 0.3f));
         buffer.FadeEdges(0f, 0.4f);
