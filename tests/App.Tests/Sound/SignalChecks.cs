@@ -102,7 +102,10 @@ internal static class SignalChecks
         return 2.0 * Math.Sqrt(Math.Max(power, 0.0)) / x.Length;
     }
 
-    /// <summary>The period in seconds, within a range, at which a looping signal best matches itself shifted.</summary>
+    /// <summary>
+    /// The period in seconds, within a range, at which a looping signal best matches itself shifted; refined
+    /// between frames by a parabola through the peak and its neighbours.
+    /// </summary>
     public static double BestPeriod(float[] x, int sampleRate, double minSeconds, double maxSeconds)
     {
         int minLag = (int)(minSeconds * sampleRate);
@@ -111,12 +114,7 @@ internal static class SignalChecks
         int bestLag = minLag;
         for (int lag = minLag; lag <= maxLag; lag++)
         {
-            double sum = 0.0;
-            for (int i = 0; i < x.Length; i++)
-            {
-                sum += x[i] * (double)x[(i + lag) % x.Length];
-            }
-
+            double sum = Correlation(x, lag);
             if (sum > best)
             {
                 best = sum;
@@ -124,7 +122,22 @@ internal static class SignalChecks
             }
         }
 
-        return bestLag / (double)sampleRate;
+        double before = Correlation(x, bestLag - 1);
+        double after = Correlation(x, bestLag + 1);
+        double bend = before - 2.0 * best + after;
+        double offset = bend < 0.0 ? Math.Clamp(0.5 * (before - after) / bend, -0.5, 0.5) : 0.0;
+        return (bestLag + offset) / sampleRate;
+    }
+
+    private static double Correlation(float[] x, int lag)
+    {
+        double sum = 0.0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            sum += x[i] * (double)x[(i + lag) % x.Length];
+        }
+
+        return sum;
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ public sealed class Limiter : IStereoProcessor
     private readonly float _ceiling;
     private readonly float[] _delayLeft;
     private readonly float[] _delayRight;
+    private readonly float[] _delayWanted;
     private readonly float _attack;
     private readonly float _release;
     private int _index;
@@ -22,6 +23,8 @@ public sealed class Limiter : IStereoProcessor
         int lookAhead = Math.Max(1, (int)(lookAheadSeconds * sampleRate));
         _delayLeft = new float[lookAhead];
         _delayRight = new float[lookAhead];
+        _delayWanted = new float[lookAhead];
+        Array.Fill(_delayWanted, 1f);
         _attack = 1f - MathF.Exp(-4.6f / lookAhead);
         _release = 1f - MathF.Exp(-1f / (releaseSeconds * sampleRate));
     }
@@ -50,15 +53,18 @@ public sealed class Limiter : IStereoProcessor
             _gain += (_target - _gain) * (_target < _gain ? _attack : 1f);
             float outLeft = _delayLeft[_index];
             float outRight = _delayRight[_index];
+            // The glide may not quite have arrived when a sudden peak comes out; never let that peak through.
+            float gain = Math.Min(_gain, _delayWanted[_index]);
             _delayLeft[_index] = left[i];
             _delayRight[_index] = right[i];
+            _delayWanted[_index] = wanted;
             if (++_index == lookAhead)
             {
                 _index = 0;
             }
 
-            left[i] = outLeft * _gain;
-            right[i] = outRight * _gain;
+            left[i] = outLeft * gain;
+            right[i] = outRight * gain;
         }
     }
 }

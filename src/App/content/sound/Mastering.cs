@@ -75,15 +75,14 @@ public static class Mastering
     public static void Finish(AudioBuffer buffer, SoundCategory category)
     {
         buffer.Apply(new DcBlocker(buffer.SampleRate));
+        FadeOneShot(buffer);
         switch (category)
         {
             case SoundCategory.Music:
-                NormalizeRms(buffer, MUSIC_RMS_DB);
-                buffer.Apply(new Limiter(CEILING_DB - 0.4f, buffer.SampleRate));
+                LevelBed(buffer, MUSIC_RMS_DB);
                 break;
             case SoundCategory.Ambience:
-                NormalizeRms(buffer, AMBIENCE_RMS_DB);
-                buffer.Apply(new Limiter(CEILING_DB - 0.4f, buffer.SampleRate));
+                LevelBed(buffer, AMBIENCE_RMS_DB);
                 break;
             case SoundCategory.Click:
                 NormalizePeak(buffer, CLICK_PEAK_DB);
@@ -102,13 +101,40 @@ public static class Mastering
                 break;
         }
 
+        // Again, as the limiter's look-ahead shifts the sound a little towards the end.
+        FadeOneShot(buffer);
+        CapPeak(buffer, CEILING_DB);
+    }
+
+    /// <summary>
+    /// Sets a bed's loudness and limits its peaks; limiting lowers the loudness a little, so set and limit again
+    /// until the loudness holds.
+    /// </summary>
+    private static void LevelBed(AudioBuffer buffer, float rmsDb)
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            NormalizeRms(buffer, rmsDb);
+            if (Peak(buffer) <= FromDb(CEILING_DB - 0.4f))
+            {
+                return;
+            }
+
+            buffer.Apply(new Limiter(CEILING_DB - 0.4f, buffer.SampleRate));
+            if (Math.Abs(ToDb(Rms(buffer)) - rmsDb) < 0.25f)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>One-shots start and end on silence, whatever the filters left at their edges.</summary>
+    private static void FadeOneShot(AudioBuffer buffer)
+    {
         if (!buffer.Looping)
         {
-            // The DC blocker and limiter may leave the last samples off zero; one-shots must end in silence.
             buffer.FadeEdges(0.0005f, 0.008f);
         }
-
-        CapPeak(buffer, CEILING_DB);
     }
 
     private static float SumOfSquares(ReadOnlySpan<float> samples)

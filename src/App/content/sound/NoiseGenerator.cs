@@ -39,7 +39,7 @@ public sealed class NoiseGenerator
             case NoiseColor.Brown:
                 // The leak keeps the walk from drifting off into a DC offset.
                 _brown = 0.998f * _brown + white * 0.04f;
-                return _brown * 1.6f;
+                return _brown * 0.9f;
             default:
                 return white;
         }
