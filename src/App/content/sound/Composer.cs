@@ -24,13 +24,16 @@ public static class Composer
         }
     }
 
-    /// <summary>Bass on each chord's root: 'x' root, '5' fifth, 'O' the root an octave up, '-' hold, '.' rest.</summary>
-    public static void Bass(Track track, string[] chords, double beatsPerChord, string rhythm, double stepBeats, int octaveBase = 36, float velocity = 0.85f)
+    /// <summary>
+    /// Bass on each chord's root, the first at or above <paramref name="lowest"/>: 'x' root, '5' fifth, 'O' the root
+    /// an octave up, '-' hold, '.' rest.
+    /// </summary>
+    public static void Bass(Track track, string[] chords, double beatsPerChord, string rhythm, double stepBeats, int lowest = 36, float velocity = 0.85f)
     {
         int stepsPerChord = (int)Math.Round(beatsPerChord / stepBeats);
         for (int c = 0; c < chords.Length; c++)
         {
-            int root = octaveBase + Chord.Root(chords[c]);
+            int root = lowest + (Chord.Root(chords[c]) - lowest % 12 + 12) % 12;
             for (int s = 0; s < stepsPerChord; s++)
             {
                 char ch = rhythm[s % rhythm.Length];

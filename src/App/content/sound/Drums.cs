@@ -12,7 +12,7 @@ public static class Drums
             float t = voice.Time(i);
             double frequency = 48.0 + 110.0 * Math.Exp(-t / 0.035);
             float attack = Math.Min(1f, t / 0.001f);
-            output[i] = body.Next(frequency, voice.SampleRate) * MathF.Exp(-t / 0.22f) * attack * voice.Velocity;
+            output[i] = body.Next(frequency, voice.SampleRate) * MathF.Exp(-t / 0.16f) * attack * voice.Velocity;
         }
     }
 

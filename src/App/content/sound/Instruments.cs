@@ -29,7 +29,7 @@ public static class Instruments
             float t = voice.Time(i);
             float raw = a.Next(voice.Frequency * detune, voice.SampleRate)
                 + b.Next(voice.Frequency / detune, voice.SampleRate)
-                + 0.8f * c.Next(voice.Frequency * 0.5, voice.SampleRate);
+                + 0.4f * c.Next(voice.Frequency * 0.5, voice.SampleRate);
             output[i] = filter.Process(raw) * envelope.Level(t, voice.Gate) * voice.Velocity * 0.3f;
         }
     }
@@ -93,7 +93,7 @@ public static class Instruments
                 filter.SetLowPass(cutoff, 0.9, voice.SampleRate);
             }
 
-            float raw = 0.6f * saw.Next(voice.Frequency, voice.SampleRate) + sub.Next(voice.Frequency, voice.SampleRate);
+            float raw = 0.8f * saw.Next(voice.Frequency, voice.SampleRate) + 0.55f * sub.Next(voice.Frequency, voice.SampleRate);
             output[i] = filter.Process(raw) * envelope.Level(t, voice.Gate) * voice.Velocity * 0.55f;
         }
     }

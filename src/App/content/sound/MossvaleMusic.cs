@@ -15,11 +15,11 @@ public static class MossvaleMusic
         var sequencer = new Sequencer(90.0, chords.Length * 4, RATE);
         Track picking = sequencer.Add(new Track(Instruments.PluckedString, 2.0f, 0.55f, -0.3f) { Humanize = 0.006f });
         Composer.Arpeggio(picking, chords, 4, 0.5, new[] { 0, 2, 1, 3, 0, 2, 1, 4 }, 2.0, 50, 0.75f);
-        Track flute = sequencer.Add(new Track(Instruments.Flute, 0.4f, 0.7f, 0.2f) { Humanize = 0.01f });
+        Track flute = sequencer.Add(new Track(Instruments.Flute, 0.4f, 0.9f, 0.2f) { Humanize = 0.01f });
         Composer.Melody(flute, chords, 4, Composer.Scale(2, 0, 2, 4, 5, 7, 9, 11),
             new[] { "x---x-x-", "x-x-x---", "x--xx-x-", "x-------" }, 0.5, "--0-", 69, 86, random.Fork(), 0.8f);
-        Track bass = sequencer.Add(new Track(Instruments.MutedPluck, 0.8f, 0.7f));
-        Composer.Bass(bass, chords, 4, "x---5---", 0.5, 38);
+        Track bass = sequencer.Add(new Track(Instruments.Bass, 0.3f, 1.0f));
+        Composer.Bass(bass, chords, 4, "x---5---", 0.5, 38, 0.6f);
         Track shaker = sequencer.Add(new Track(Drums.Shaker, 0.2f, 0.18f, 0.35f) { Humanize = 0.004f });
         Composer.Pattern(shaker, "o.x.o.x.", 0.25, 0, sequencer.Beats);
         return Finish(sequencer, random, room: 0.55f, wet: 0.25f);
@@ -32,7 +32,7 @@ public static class MossvaleMusic
         var sequencer = new Sequencer(72.0, chords.Length * 4, RATE);
         Track pad = sequencer.Add(new Track(Instruments.SoftPad, 1.6f, 0.5f));
         Composer.Held(pad, chords, 4, 52, 0.7f, overlap: 0.5);
-        Track drone = sequencer.Add(new Track(Instruments.Bass, 0.3f, 0.45f));
+        Track drone = sequencer.Add(new Track(Instruments.Bass, 0.3f, 0.3f));
         foreach (int beat in new[] { 0, 8, 16 })
         {
             drone.Add(beat, 7.8, "E2", 0.6f);
@@ -63,6 +63,8 @@ public static class MossvaleMusic
             new[] { "......", "....x-", "......", "x-x-x-" }, 0.5, "-", 86, 98, random.Fork(), 0.6f);
         Track bass = sequencer.Add(new Track(Instruments.MutedPluck, 0.6f, 0.8f));
         Composer.Bass(bass, chords, 3, "x-....", 0.5, 43);
+        Track sub = sequencer.Add(new Track(Instruments.Bass, 0.2f, 0.8f));
+        Composer.Bass(sub, chords, 3, "x-....", 0.5, 31, 0.6f);
         Track comp = sequencer.Add(new Track(Instruments.Mallet, 0.6f, 0.4f, -0.25f));
         Composer.Arpeggio(comp, chords, 3, 1.0, new[] { -1, 0, 1 }, 0.8, 59, 0.6f);
         Composer.Arpeggio(comp, chords, 3, 1.0, new[] { -1, 2, 2 }, 0.8, 59, 0.5f);
@@ -76,9 +78,9 @@ public static class MossvaleMusic
     {
         string[] chords = Composer.Symbols("Cm Ab Eb Bb Cm Fm Ab Bb Cm Bb");
         var sequencer = new Sequencer(100.0, chords.Length * 4, RATE);
-        Track kick = sequencer.Add(new Track(Drums.Kick, 0.6f, 0.8f));
+        Track kick = sequencer.Add(new Track(Drums.Kick, 0.6f, 0.45f));
         Composer.Pattern(kick, "X..xX...X..xX.x.", 0.25, 0, sequencer.Beats);
-        Track snare = sequencer.Add(new Track(Drums.Snare, 0.4f, 0.4f, 0.1f) { Humanize = 0.003f });
+        Track snare = sequencer.Add(new Track(Drums.Snare, 0.4f, 0.3f, 0.1f) { Humanize = 0.003f });
         Composer.Pattern(snare, "o.o.X.oooo.oX.oo", 0.25, 0, sequencer.Beats);
         Track ostinato = sequencer.Add(new Track(Instruments.MutedPluck, 0.5f, 0.45f, -0.35f));
         Composer.Arpeggio(ostinato, chords, 4, 0.5, new[] { 0, 0, 2, 0, 1, 0, 2, 1 }, 1.0, 48, 0.75f);
@@ -86,7 +88,7 @@ public static class MossvaleMusic
         Composer.Bass(bass, chords, 4, "x-x-x-5-", 0.5, 36);
         Track pad = sequencer.Add(new Track(Instruments.SoftPad, 1.2f, 0.3f));
         Composer.Held(pad, chords, 4, 55, 0.6f);
-        Track lead = sequencer.Add(new Track(Instruments.Flute, 0.4f, 0.75f, 0.15f));
+        Track lead = sequencer.Add(new Track(Instruments.Flute, 0.4f, 1.0f, 0.15f));
         Composer.Melody(lead, chords, 4, Composer.Scale(0, 0, 2, 3, 5, 7, 8, 10),
             new[] { "x--xx-x-", "x---x-x-", "x-xxx-x-", "x-------" }, 0.5, "--0-", 67, 84, random.Fork(), 0.85f);
         return Finish(sequencer, random, room: 0.65f, wet: 0.25f);

@@ -29,7 +29,7 @@ public static class StakkoMusic
         string[] chords = Composer.Symbols(string.Join(' ', Enumerable.Repeat("Am F C G", beats / 16)));
         var sequencer = new Sequencer(Tempo(level), beats, RATE);
 
-        Track kick = sequencer.Add(new Track(Drums.Kick, 0.5f, 0.85f));
+        Track kick = sequencer.Add(new Track(Drums.Kick, 0.5f, 0.5f));
         Composer.Pattern(kick, level == 1 ? "X.......X.x....." : "X...X...X...X...", 0.25, 0, beats);
         Track snare = sequencer.Add(new Track(Drums.Snare, 0.4f, 0.45f, 0.05f));
         Composer.Pattern(snare, level == 3 ? "....X.......X.xo" : "....X.......X...", 0.25, 0, beats);
@@ -41,10 +41,10 @@ public static class StakkoMusic
             Composer.Pattern(open, "..x...x...x...x.", 0.25, 0, beats);
         }
 
-        Track bass = sequencer.Add(new Track(Instruments.Bass, 0.15f, 0.85f));
+        Track bass = sequencer.Add(new Track(Instruments.Bass, 0.15f, 0.5f));
         Composer.Bass(bass, chords, 4, level == 1 ? "x-xOx-xO" : "xOxOxOxO", 0.5, 33);
 
-        Track lead = sequencer.Add(new Track(Instruments.SquareLead, 0.3f, 0.55f, 0.12f));
+        Track lead = sequencer.Add(new Track(Instruments.SquareLead, 0.3f, 0.85f, 0.12f));
         int low = level == 3 ? 69 : 64;
         Composer.Melody(lead, chords, 4, Composer.Scale(9, 0, 2, 3, 5, 7, 8, 10),
             new[] { "x-x-x.x-", "x.x.x-x-", "xxx-x.x.", "x---x.x." }, 0.5, "--0-", low, low + 16, random.Fork(), 0.9f);
