@@ -32,9 +32,11 @@ public sealed class ComposerTests
         string[] chords = Composer.Symbols("C G Am F");
         int[] scale = Composer.Scale(0, 0, 2, 4, 5, 7, 9, 11);
         var track = new Track(Instruments.Mallet, 0f);
-        Composer.Melody(track, chords, 4, scale, new[] { "x-x-x-x-", "xxxxxxxx" }, 0.5, "--0-", 67, 84, new SynthRandom(11), 1f);
+        Composer.Melody(track, chords, 4, scale, new[] { "x-x-x-x-", "xxxxxxxx", "x-------" }, 0.5, "--0-", 67, 84, new SynthRandom(11), 1f);
 
-        Assert.Equal(24, track.Notes.Count);
+        // Bar 2 echoes bar 0, rhythm and all.
+        Assert.Equal(20, track.Notes.Count);
+        Assert.Equal(track.Notes.Where(n => n.Beat < 4).Select(n => n.Beat + 8), track.Notes.Where(n => n.Beat is >= 8 and < 12).Select(n => n.Beat));
         Assert.All(track.Notes, n => Assert.Contains(n.Midi, scale));
         Assert.All(track.Notes, n => Assert.InRange(n.Midi, 67, 84));
         foreach (Note note in track.Notes.Where(n => n.Beat % 2.0 == 0.0))

@@ -100,9 +100,11 @@ public static class Composer
         int current = Nearest(scale, (low + high) / 2);
         for (int bar = 0; bar < bars; bar++)
         {
-            string rhythm = rhythms[bar % rhythms.Length];
             char echo = plan.Length > 0 ? plan[bar % plan.Length] : '-';
-            List<int>? source = char.IsDigit(echo) && echo - '0' < bar ? written[echo - '0'] : null;
+            int sourceBar = char.IsDigit(echo) && echo - '0' < bar ? echo - '0' : -1;
+            List<int>? source = sourceBar >= 0 ? written[sourceBar] : null;
+            // An echoed bar takes its source's rhythm too, so the motif is heard again.
+            string rhythm = rhythms[(sourceBar >= 0 ? sourceBar : bar) % rhythms.Length];
             written[bar] = new List<int>();
             int noteIndex = 0;
             for (int s = 0; s < stepsPerBar; s++)

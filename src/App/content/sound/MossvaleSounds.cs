@@ -10,7 +10,7 @@ public static class MossvaleSounds
         new SoundRecipe("mossvale_alarm", SoundCategory.Alarm, Alarm),
         new SoundRecipe("mossvale_ambient", SoundCategory.Ambience, Ambient),
         new SoundRecipe("mossvale_clock", SoundCategory.Clock, r => Clock(r, 1, 0f)),
-        new SoundRecipe("mossvale_clock_sand", SoundCategory.Clock, r => Clock(r, 2, 0.35f)),
+        new SoundRecipe("mossvale_clock_sand", SoundCategory.Clock, r => Clock(r, 2, 0.15f)),
         new SoundRecipe("mossvale_music_1", SoundCategory.Music, MossvaleMusic.ForestStroll),
         new SoundRecipe("mossvale_music_2", SoundCategory.Music, MossvaleMusic.MysticGrove),
         new SoundRecipe("mossvale_music_3", SoundCategory.Music, MossvaleMusic.CrystalWaltz),
