@@ -56,7 +56,8 @@ public static class MossvaleSounds
             float gust = (float)(0.75 + 0.25 * Math.Sin(2.0 * Math.PI * 3.0 * x) + 0.1 * Math.Sin(2.0 * Math.PI * 11.0 * x + 1.3));
             buffer.Left[i] *= gust;
             buffer.Right[i] *= gust;
-            float rustle = (float)Math.Max(0.0, Math.Sin(2.0 * Math.PI * 3.0 * x - 0.4)) * gust;
+            double swell = 0.5 + 0.5 * Math.Sin(2.0 * Math.PI * 3.0 * x - 0.4);
+            float rustle = (float)(0.15 + swell * swell) * gust;
             leaves.Left[i] *= rustle;
             leaves.Right[i] *= rustle;
         }
