@@ -51,7 +51,7 @@ public sealed class SoundBankTests
         AudioClip clip = _bank.Clips[key];
         Assert.Equal(key, clip.Name);
         Assert.Equal(SoundBank.SAMPLE_RATE, clip.SampleRate);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        Assert.Equal(0, clip.Samples.Count(s => !float.IsFinite(s)));
         float peak = clip.Samples.Max(Math.Abs);
         Assert.True(peak <= MINUS_ONE_DBFS, $"{key} peaks at {SignalChecks.Db(peak):0.00} dBFS");
         Assert.True(peak > 0.2f, $"{key} peaks at only {SignalChecks.Db(peak):0.0} dBFS");
@@ -152,18 +152,18 @@ public sealed class SoundBankTests
 
     [Theory]
     [InlineData("swoopa_fireworks_1")]
-    [InlineData("mossvale_ambient")]
-    [InlineData("stakko_excited_music_2")]
+    [InlineData("stakko_ambient")]
+    [InlineData("stakko_excited_music_1")]
     public void TheSameSeedGivesTheSameSamplesAndAnotherSeedOthers(string key)
     {
-        AudioClip first = SoundBank.Render(key, seed: 7);
-        AudioClip again = SoundBank.Render(key, seed: 7);
-        AudioClip other = SoundBank.Render(key, seed: 8);
-        Assert.Equal(first.Samples, again.Samples);
-        Assert.NotEqual(first.Samples, other.Samples);
+        // The fixture rendered with the default seed, in parallel with every other clip.
+        AudioClip first = _bank.Clips[key];
+        AudioClip again = SoundBank.Render(key, SoundBank.DEFAULT_SEED);
+        AudioClip other = SoundBank.Render(key, SoundBank.DEFAULT_SEED + 1);
 
-        // Rendering in parallel with the others does not change a clip either.
-        Assert.Equal(_bank.Clips[key].Samples, SoundBank.Render(key).Samples);
+        // Span comparison: xunit's collection equality is far too slow for a million samples.
+        Assert.True(first.Samples.AsSpan().SequenceEqual(again.Samples));
+        Assert.False(first.Samples.AsSpan().SequenceEqual(other.Samples));
     }
 
     [Fact]
