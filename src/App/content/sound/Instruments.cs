@@ -15,7 +15,7 @@ public static class Instruments
     /// <summary>A shorter, duller pluck, like a harp or a muted guitar.</summary>
     public static void MutedPluck(Span<float> output, in Voice voice) => Pluck(output, voice, 0.6f);
 
-    /// <summary>Detuned saws through a low pass, slow to swell and slow to fade.</summary>
+    /// <summary>Two detuned saws and a sub-octave triangle through a low pass, slow to swell and slow to fade.</summary>
     public static void SoftPad(Span<float> output, in Voice voice)
     {
         var envelope = new Adsr(0.6f, 0.8f, 0.75f, 1.2f);

@@ -62,6 +62,12 @@ public sealed class Sequencer
                 track.Instrument(output, voice);
                 double offset = track.Humanize > 0f ? random.Range(-track.Humanize, track.Humanize) : 0.0;
                 int start = (int)Math.Round((note.Beat * SecondsPerBeat + offset) * SampleRate);
+                if (!buffer.Looping)
+                {
+                    // A loose first note of a one-shot must not lose its attack before the clip begins.
+                    start = Math.Max(0, start);
+                }
+
                 buffer.Mix(output, start, track.Gain, track.Pan);
             }
             finally
