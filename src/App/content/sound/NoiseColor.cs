@@ -1,0 +1,13 @@
+namespace TabletopPal.Content.Sound;
+
+public enum NoiseColor
+{
+    /// <summary>Flat spectrum.</summary>
+    White,
+
+    /// <summary>-3 dB per octave: even energy per octave, like wind and rain.</summary>
+    Pink,
+
+    /// <summary>-6 dB per octave: a deep rumble.</summary>
+    Brown,
+}

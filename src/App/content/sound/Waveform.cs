@@ -1,0 +1,9 @@
+namespace TabletopPal.Content.Sound;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
