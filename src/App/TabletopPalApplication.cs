@@ -1,10 +1,15 @@
 using Platform.Hosting;
+using Platform.Logging;
+using TabletopPal.Content.Templates;
 
 namespace TabletopPal;
 
 /// <summary>The app as the hosts start it: builds the start-up scene.</summary>
 public sealed class TabletopPalApplication : IApplication
 {
+    /// <summary>Work that can begin before the host exists (the sounds load while the window opens).</summary>
+    public static void Prepare(ILog log) => AudioClips.Preload(log);
+
     public void Start(Engine engine)
     {
         Content.PlaceholderScene.Build(engine.Scene);

@@ -11,9 +11,12 @@ namespace TabletopPal.Executable
         public static int Run(string[] args)
         {
             return CommandLineOptions.Run(args, options =>
-                options.Headless
+            {
+                TabletopPalApplication.Prepare(new Platform.Logging.ConsoleLog());
+                return options.Headless
                     ? HeadlessRunner.Run(new TabletopPalApplication(), options)
-                    : DesktopRunner.Run(new TabletopPalApplication(), options));
+                    : DesktopRunner.Run(new TabletopPalApplication(), options);
+            });
         }
     }
 }
