@@ -150,11 +150,11 @@ public class MathematicsUtilsTests
     }
 
     [Fact]
-    public void TriangleAreaIsNotClampedWhenRoundingLeavesTheProductBelowZero()
+    public void AFlatTriangleWhoseProductRoundsBelowZeroHasAreaZeroNotNaN()
     {
         // Collinear points whose side lengths round so that s - b is just below zero.
         var vertices = new[] { Vector3.Zero, new Vector3(0.4f, 0f, 0f), new Vector3(3.7f, 0f, 0f) };
-        Assert.True(float.IsNaN(MathematicsUtils.CalculateTriangleArea(vertices)));
+        Assert.Equal(0f, MathematicsUtils.CalculateTriangleArea(vertices));
     }
 
     [Theory]

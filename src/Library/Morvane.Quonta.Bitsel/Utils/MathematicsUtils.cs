@@ -105,7 +105,7 @@ public static class MathematicsUtils
         return f < 0f ? -1 : 0;
     }
 
-    /// <summary>Heron's formula on the first three vertices; fewer than three is an error.</summary>
+    /// <summary>Heron's formula on the first three vertices (in this grouping); fewer than three is an error.</summary>
     public static float CalculateTriangleArea(Vector3[] triangleVertices)
     {
         ArgumentNullException.ThrowIfNull(triangleVertices);
@@ -122,8 +122,9 @@ public static class MathematicsUtils
         float c = Distance(q, r);
         float s = (a + b + c) * 0.5f;
 
-        // Not clamped: a product rounded just below zero gives NaN, as the grouping dictates.
-        return MathF.Sqrt((s - c) * ((s - b) * (s * (s - a))));
+        // A flat triangle's product can round to just below zero; its area is 0, not NaN.
+        float product = (s - c) * ((s - b) * (s * (s - a)));
+        return product < 0f ? 0f : MathF.Sqrt(product);
     }
 
     /// <summary>Whether the segment enters the circle; touching it from outside does not count.</summary>
@@ -202,7 +203,7 @@ public static class MathematicsUtils
 
     private static float UnsignedAngle(Vector3 from, Vector3 to)
     {
-        float lengths = MathF.Sqrt(SquaredLength(from) * SquaredLength(to));
+        float lengths = MathF.Sqrt(SquaredLength(from)) * MathF.Sqrt(SquaredLength(to));
         if (lengths < SMALLEST_LENGTH_PRODUCT)
         {
             return 0f;

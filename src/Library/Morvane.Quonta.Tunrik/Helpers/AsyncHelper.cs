@@ -1,8 +1,5 @@
-using System.Runtime.CompilerServices;
 using Platform.Hosting;
 using Platform.Logging;
-
-[assembly: InternalsVisibleTo("Library.Tests")]
 
 namespace Morvane.Quonta.Tunrik.Helpers;
 
