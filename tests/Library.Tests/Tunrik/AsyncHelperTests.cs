@@ -214,6 +214,25 @@ public class AsyncHelperTests
     }
 
     [Fact]
+    public void InstalledAtStartUpTheFrameDeliversWorkStartedOffTheMainThread()
+    {
+        var host = new HeadlessHost();
+        AsyncHelper.Install(host.Engine);
+        string? received = null;
+
+        // A pool thread has no engine, so nothing can be installed from there.
+        ThreadPool.QueueUserWorkItem(_ => AsyncHelper.RunAsync<string>(m => m.Message = "from afar", m => received = m.Message));
+        WaitUntil(() =>
+        {
+            host.StepFrame();
+            return received is not null;
+        });
+
+        Assert.Equal("from afar", received);
+        Assert.Single(host.Engine.Systems, s => s.Stage == FrameStage.FrameEntry);
+    }
+
+    [Fact]
     public void TheSelfTestLogsWhatArrived()
     {
         var host = new HeadlessHost();
