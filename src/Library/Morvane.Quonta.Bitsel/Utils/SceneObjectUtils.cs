@@ -64,4 +64,16 @@ public static class SceneObjectUtils
 
         return null;
     }
+
+    /// <summary>Sets the object's layer, then each child's in child order, depth first, down the whole sub-tree.</summary>
+    public static void SetLayerRecursively(SceneObject sceneObject, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        sceneObject.Layer = layer;
+        IReadOnlyList<SceneNode> children = sceneObject.Node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SetLayerRecursively(children[i].SceneObject, layer);
+        }
+    }
 }

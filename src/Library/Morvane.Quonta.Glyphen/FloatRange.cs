@@ -1,0 +1,6 @@
+namespace Morvane.Quonta.Glyphen;
+
+[Serializable]
+public sealed class FloatRange : Range<float>
+{
+}

@@ -1,0 +1,11 @@
+using Platform.Rendering;
+
+namespace Morvane.Quonta.Glyphen;
+
+/// <summary>An inspector annotation's category colour and whether the field may be edited.</summary>
+public interface IColoredAttribute
+{
+    Color Color { get; }
+
+    bool Editable { get; }
+}
