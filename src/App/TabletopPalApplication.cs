@@ -12,6 +12,8 @@ public sealed class TabletopPalApplication : IApplication
 
     public void Start(Engine engine)
     {
+        // The library's background helper hands results back once per frame.
+        Morvane.Quonta.Tunrik.Helpers.AsyncHelper.Install(engine);
         Content.PlaceholderScene.Build(engine.Scene);
     }
 }
