@@ -16,6 +16,7 @@ public static class StartupScene
         SceneObject camera = scene.CreateObject("Main Camera");
         Camera cam = camera.AddComponent<Camera>();
         cam.BackgroundColor = Color.FromHex("#0b2f30");
+        cam.PixelPerfect = true;
         camera.Node.LocalPosition = new Vector3(0f, 0f, -10f);
 
         Catalog catalog = scene.CreateObject("Catalog").AddComponent<Catalog>();
