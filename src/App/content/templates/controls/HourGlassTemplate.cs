@@ -30,9 +30,9 @@ public static class HourGlassTemplate
     private const float BULB_WIDTH = 300f;
     private const float BULB_RADIUS = 60f;
     private const float NECK_HALF = 14f;
-    private const float SAND_WIDTH = 240f;
-    private const float TOP_FLOOR = 22f;
-    private const float BOTTOM_FLOOR = -248f;
+    private const float SAND_WIDTH = 224f;
+    private const float TOP_FLOOR = 26f;
+    private const float BOTTOM_FLOOR = -244f;
     private const float STREAM_WIDTH = 12f;
     private const float STREAM_SECONDS = 0.3f;
 
@@ -61,17 +61,19 @@ public static class HourGlassTemplate
             float bulbCentre = NECK_HALF + (bulbHeight / 2f);
             Shape(scene, root, "UpperBulb", new Vector2(0f, bulbCentre), new Vector2(BULB_WIDTH, bulbHeight), ControlLook.GLASS, ControlLook.GLASS, BULB_RADIUS, ControlLook.GLASS_EDGE, 5f);
             Shape(scene, root, "LowerBulb", new Vector2(0f, -bulbCentre), new Vector2(BULB_WIDTH, bulbHeight), ControlLook.GLASS, ControlLook.GLASS, BULB_RADIUS, ControlLook.GLASS_EDGE, 5f);
-            Shape(scene, root, "Neck", Vector2.Zero, new Vector2(40f, (NECK_HALF * 2f) + 20f), ControlLook.GLASS, ControlLook.GLASS, 10f, ControlLook.GLASS_EDGE, 4f);
+            Shape(scene, root, "Neck", Vector2.Zero, new Vector2(26f, (NECK_HALF * 2f) + 12f), ControlLook.GLASS_EDGE.WithAlpha(0.35f), ControlLook.GLASS_EDGE.WithAlpha(0.35f), 8f);
         }
 
         SceneObject sand = scene.CreateObject("Sand", root.Node);
         sand.Node.MakeLayoutRect().Stretch();
 
         SceneObject stream = BuildStream(scene, sand);
-        LayoutRect topBody = Body(scene, sand, "TopBody", TOP_FLOOR, TOP_HEIGHT, sandTop, sandBottom);
-        LayoutRect topEnd = Shape(scene, sand, "TopEnd", new Vector2(0f, TOP_FLOOR + TOP_HEIGHT), new Vector2(SAND_WIDTH - 8f, 26f), Color.FromHex("#FFE7A0"), sandTop, 13f).Rect;
-        LayoutRect bottomBody = Body(scene, sand, "BottomBody", BOTTOM_FLOOR, 0f, sandTop, sandBottom);
-        LayoutRect bottomEnd = Shape(scene, sand, "BottomEnd", new Vector2(0f, BOTTOM_FLOOR), new Vector2(SAND_WIDTH - 40f, 56f), sandTop, sandTop, 28f).Rect;
+        // The ends are the sand's lit surfaces: an oval over the upper body's top, a heap on the lower body.
+        Color surface = Color.Lerp(sandTop, sandBottom, 0.35f);
+        LayoutRect topBody = Body(scene, sand, "TopBody", TOP_FLOOR, TOP_HEIGHT, sandBottom);
+        LayoutRect topEnd = Shape(scene, sand, "TopEnd", new Vector2(0f, TOP_FLOOR + TOP_HEIGHT), new Vector2(SAND_WIDTH, 36f), sandTop, surface, 18f).Rect;
+        LayoutRect bottomBody = Body(scene, sand, "BottomBody", BOTTOM_FLOOR, 0f, sandBottom);
+        LayoutRect bottomEnd = Shape(scene, sand, "BottomEnd", new Vector2(0f, BOTTOM_FLOOR), new Vector2(SAND_WIDTH - 44f, 60f), sandTop, sandBottom, 30f).Rect;
 
         if (drawnGlass)
         {
@@ -110,13 +112,14 @@ public static class HourGlassTemplate
     }
 
     /// <summary>A sand body standing on its floor (pivot at its bottom), so its height grows upward.</summary>
-    private static LayoutRect Body(Scene scene, SceneObject parent, string name, float floor, float height, Color top, Color bottom)
+    private static LayoutRect Body(Scene scene, SceneObject parent, string name, float floor, float height, Color color)
     {
         SceneObject body = scene.CreateObject(name, parent.Node);
         LayoutRect rect = body.Node.MakeLayoutRect();
         rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0f, floor), new Vector2(SAND_WIDTH, height));
+        // One flat colour: a sliced gradient would show where the middle band stretches.
         Image image = body.AddComponent<Image>();
-        image.Picture = new ShapePicture(name, new Vector2(SAND_WIDTH, TOP_HEIGHT), 48f, top, bottom);
+        image.Picture = new ShapePicture(name, new Vector2(SAND_WIDTH, TOP_HEIGHT), 40f, color);
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
         return rect;
