@@ -18,12 +18,16 @@ public class Fireworks : Component
 
     private const string BLAST_NAME = "SKE-DOOSH!";
 
+    // A zero or broken interval would fire a blast every frame.
+    private const float FALLBACK_INTERVAL = 1f;
+
     private Template? _blastTemplate;
     private Vector2 _fireworksArea;
     private float _minFireworksTime;
     private float _maxFireworksTime;
     private float _blastVolume = 1f;
     private List<AutoDestructiveEffect>? _runningEffects;
+    private bool _loggedBadInterval;
 
 #pragma warning disable IDE1006
     public float randomTime => Scene.Engine.Random.Range(_minFireworksTime, _maxFireworksTime);
@@ -62,7 +66,19 @@ public class Fireworks : Component
             return;
         }
 
-        delays.Delay(DELAY_KEY, SpawnBlast, randomTime);
+        float time = randomTime;
+        if (!(time > 0f) || float.IsInfinity(time))
+        {
+            if (!_loggedBadInterval)
+            {
+                _loggedBadInterval = true;
+                Scene.Engine.Log.Warning($"Fireworks '{SceneObject.Path}': blast interval [{_minFireworksTime}, {_maxFireworksTime}] s gave {time} s; using {FALLBACK_INTERVAL} s.");
+            }
+
+            time = FALLBACK_INTERVAL;
+        }
+
+        delays.Delay(DELAY_KEY, SpawnBlast, time);
     }
 
     private void SpawnBlast()

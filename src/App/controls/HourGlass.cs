@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Animation;
 using Platform.Devices;
+using Platform.Logging;
 using Platform.Scenes;
 using Platform.Ui;
 
@@ -24,6 +25,7 @@ public class HourGlass : Component
     private AnimationClip? _sandOutAnimationClip;
     private AnimationPlayer? _sandAnimation;
     private RawImage? _sandImage;
+    private bool _loggedBadFraction;
 
     public void Wake()
     {
@@ -38,6 +40,7 @@ public class HourGlass : Component
     /// <summary>0: all sand on top; 1: all sand at the bottom. Missing pieces end the update early.</summary>
     public void UpdateSand(float fraction)
     {
+        fraction = Sanitize(fraction);
         if (_topBody is null || _topEnd is null)
         {
             return;
@@ -63,6 +66,26 @@ public class HourGlass : Component
         }
 
         _sandImage.UvRect = GetShiftedRect(_sandImage.UvRect);
+    }
+
+    /// <summary>
+    /// The last frame of a run can report a hair past 1; it is held at the ends so bodies never get
+    /// negative heights. Not a number shows all sand on top.
+    /// </summary>
+    private float Sanitize(float fraction)
+    {
+        if (float.IsNaN(fraction))
+        {
+            if (!_loggedBadFraction)
+            {
+                _loggedBadFraction = true;
+                Scene.Engine.Log.Warning($"Hourglass '{SceneObject.Path}' was given a sand fraction that is not a number; showing it full.");
+            }
+
+            return 0f;
+        }
+
+        return Math.Clamp(fraction, 0f, 1f);
     }
 
     private RectF GetShiftedRect(RectF rect) => rect with { Y = rect.Y + (_sandSpeed / 1000f) };

@@ -128,6 +128,42 @@ public class EffectTests
         fireworks.StopSpawning();
     }
 
+    [Fact]
+    public void ABlastWithNothingToPlayIsGoneAtOnceAndNeverLeftInTheRunningList()
+    {
+        var ui = new ControlsFixture(STEP);
+        var empty = new Template("Empty", scene =>
+        {
+            SceneObject root = scene.CreateObject("Empty");
+            root.AddComponent<AutoDestructiveEffect>();
+            return root;
+        });
+        Fireworks fireworks = Spawner(ui, empty, interval: 1f, out _);
+
+        fireworks.StartSpawing();
+        ui.Host.StepSeconds(3.01);
+
+        Assert.Empty(fireworks.RunningEffects);
+        Assert.Empty(Blasts(fireworks));
+        Assert.Single(ui.SinglesPlaying("swoopa_fireworks_1").Concat(ui.SinglesPlaying("swoopa_fireworks_2")));
+        Assert.True(ui.Managers.Delays.IsPending(Fireworks.DELAY_KEY));
+        Assert.DoesNotContain(ui.Host.MemoryLog.Lines, l => l.Level >= Platform.Logging.LogLevel.Warning);
+        fireworks.StopSpawning();
+    }
+
+    [Fact]
+    public void AZeroIntervalIsLoggedAndSpacedOutInsteadOfABlastEveryFrame()
+    {
+        var ui = new ControlsFixture(STEP);
+        Fireworks fireworks = Spawner(ui, LongBlast(), interval: 0f, out _);
+
+        fireworks.StartSpawing();
+        ui.Host.StepSeconds(2.01);
+
+        Assert.Equal(2, Blasts(fireworks).Count);
+        Assert.True(ui.Host.MemoryLog.Contains(Platform.Logging.LogLevel.Warning, "blast interval"));
+    }
+
     private static Fireworks Spawner(ControlsFixture ui, Template blast, float interval, out Vector2 area)
     {
         area = new Vector2(300f, 200f);

@@ -55,6 +55,22 @@ public class ReadoutTests
         Assert.Equal(new Vector3(0f, parts.BottomBody.Node.LocalPosition.Y + parts.BottomBody.SizeDelta.Y, 0f), parts.BottomEnd.Node.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f, true)]
+    [InlineData(1.02f, 1f, false)]
+    [InlineData(-0.5f, 0f, false)]
+    public void FractionsOutsideTheRunAreHeldAtItsEnds(float fraction, float shown, bool logged)
+    {
+        var ui = new ControlsFixture();
+        (HourGlass hourGlass, Parts parts) = MakeHourGlass(ui);
+
+        hourGlass.UpdateSand(fraction);
+
+        Assert.Equal((1f - shown) * HourGlassTemplate.TOP_HEIGHT, parts.TopBody.SizeDelta.Y, 4);
+        Assert.Equal(shown * HourGlassTemplate.BOTTOM_HEIGHT, parts.BottomBody.SizeDelta.Y, 4);
+        Assert.Equal(logged, ui.Host.MemoryLog.Contains(LogLevel.Warning, "sand fraction"));
+    }
+
     [Fact]
     public void EndPiecesScaleWithTheBodysHorizontalScale()
     {
