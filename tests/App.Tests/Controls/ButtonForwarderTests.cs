@@ -65,6 +65,29 @@ public class ButtonForwarderTests
     }
 
     [Fact]
+    public void ThePressSquashesTheBodyAndReturnsWithinTheClip()
+    {
+        var ui = new ControlsFixture(STEP);
+        ButtonForwarder button = Pill(ui, "Start", Vector2.Zero, () => { });
+        SceneNode body = button.Node.Find(ButtonTemplates.BODY)!;
+        var scales = new List<float>();
+        bool uniform = true;
+
+        ui.Tap(button.SceneObject);
+        for (int i = 0; i < 20; i++)
+        {
+            ui.Host.StepFrame();
+            scales.Add(body.LocalScale.X);
+            uniform &= body.LocalScale.X == body.LocalScale.Y;
+        }
+
+        Assert.InRange(scales.Min(), ButtonTemplates.PRESS_SCALE - 0.005f, ButtonTemplates.PRESS_SCALE + 0.005f);
+        Assert.True(uniform);
+        Assert.Equal(1f, scales[^1]);
+        Assert.Equal(Vector3.One, button.Node.LocalScale);
+    }
+
+    [Fact]
     public void AButtonThatIsNotInteractableIgnoresTaps()
     {
         var ui = new ControlsFixture(STEP);
