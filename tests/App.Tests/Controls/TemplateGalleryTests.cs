@@ -71,6 +71,22 @@ public class TemplateGalleryTests
         Assert.True(CountLight(shot, new SKRectI(330, 160, 750, 360)) > 2000, "the digits show");
     }
 
+    [Fact]
+    public void NamedArtThatIsMissingShowsAPlaceholderAndSaysSo()
+    {
+        var ui = new ControlsFixture();
+        string folder = Directory.CreateTempSubdirectory("controls-art").FullName;
+        using var art = new ArtLibrary(folder, ui.Host.MemoryLog);
+
+        SceneObject copy = ui.Place(ButtonTemplates.PillButton("Start", new Vector2(420f, 150f), "START", art, "ui/button_start"), Vector2.Zero);
+
+        Image picture = copy.Node.Find("Body/Picture")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal("ui/button_start", picture.Picture!.Name);
+        Assert.IsNotType<ShapePicture>(picture.Picture);
+        Assert.True(ui.Host.MemoryLog.Contains(Platform.Logging.LogLevel.Warning, "button_start"));
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static int CountLight(SKBitmap bitmap, SKRectI area)
     {
         int count = 0;

@@ -50,7 +50,7 @@ public static class ButtonTemplates
         });
 
     /// <summary>
-    /// A round button (a touch target of at least 120 units) with an icon: named icon art, or a
+    /// A round button (keep the diameter at 120 units or more: a touch target) with an icon: named icon art, or a
     /// glyph in ink when there is no art yet. A glyph counts as the button's label.
     /// </summary>
     public static Template RoundButton(string name, float diameter, string? glyph = null, ArtLibrary? art = null, string? iconArtName = null, string? artName = null, bool playSound = true) =>
