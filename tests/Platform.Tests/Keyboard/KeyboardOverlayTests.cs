@@ -1,0 +1,74 @@
+using System.Numerics;
+using Platform.Keyboard;
+using Platform.Scenes;
+using Platform.Ui;
+
+namespace Platform.Tests.Keyboard;
+
+public class KeyboardOverlayTests
+{
+    [Fact]
+    public void TheSheetSlidesUpFromTheBottomEdgeEasingOut()
+    {
+        var fixture = new KeyboardFixture();
+        OnScreenKeyboard.OpenNumberPad(fixture.Engine, "");
+        KeyboardOverlay overlay = fixture.Overlay!;
+
+        var shown = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            fixture.Host.StepFrame();
+            shown.Add(overlay.Shown);
+        }
+
+        Assert.InRange(shown[0], 0.01f, 0.5f);
+        Assert.Equal(1f, shown[^1]);
+        for (int i = 1; i < shown.Count; i++)
+        {
+            Assert.True(shown[i] >= shown[i - 1]);
+        }
+
+        // Eased out: the first frames move further than the last ones.
+        Assert.True(shown[1] - shown[0] > shown[12] - shown[11]);
+
+        // Fully up, the sheet's bottom keys sit just above the screen's bottom edge.
+        float okBottom = fixture.ScreenCentre(fixture.Key("OK")).Y - (KeyboardOverlay.KEY_HEIGHT / 2f);
+        Assert.InRange(okBottom, 1f, 100f);
+    }
+
+    [Fact]
+    public void KeysAreTouchTargetsOfAtLeast120DesignUnits()
+    {
+        var fixture = new KeyboardFixture();
+        fixture.OpenNumberPad();
+        foreach (Button key in fixture.Overlay!.Keys)
+        {
+            Vector2 size = key.Node.Layout!.Size;
+            Assert.True(size.X >= 120f && size.Y >= 120f, $"{key.SceneObject.Name} is {size}");
+        }
+
+        // Ten digits, minus, delete, cancel and OK.
+        Assert.Equal(14, fixture.Overlay.Keys.Count());
+    }
+
+    [Fact]
+    public void AnObjectAddedAfterTheKeyboardIsStillDrawnAndHitUnderIt()
+    {
+        var fixture = new KeyboardFixture();
+        OnScreenKeyboard keyboard = fixture.OpenNumberPad();
+
+        // An app screen built while the keyboard is up, with a button where the 5 key is.
+        Vector2 five = fixture.ScreenCentre(fixture.Key("5"));
+        SceneObject late = fixture.Ui.Scene.CreateObject("Late Screen");
+        late.AddComponent<Canvas>();
+        Button lateButton = fixture.Ui.Button("Late Button", late, five.X - 100f, five.Y - 100f, 200f, 200f);
+        int lateClicks = 0;
+        lateButton.Clicked += () => lateClicks++;
+        fixture.Host.StepFrame();
+
+        Assert.Same(fixture.Overlay!.SceneObject, fixture.Ui.Scene.RootObjects[^1]);
+        fixture.Ui.Tap(five);
+        Assert.Equal("5", keyboard.Text);
+        Assert.Equal(0, lateClicks);
+    }
+}
