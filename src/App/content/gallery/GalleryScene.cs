@@ -77,17 +77,20 @@ public static class GalleryScene
     private static void BuildKeyboardRow(SceneObject page, float top)
     {
         SceneObject row = Place(page, "Keyboard Row", 60f, top, 960f, 130f);
-        Button open = AddButton(row, "Open Number Pad", 0f, 0f, 460f, 130f, "Number pad");
-        Label result = AddLabel(Place(row, "Result", 500f, 0f, 460f, 130f), "Typed: (nothing yet)", 44f, FontWeight.SemiBold, INK_LIGHT);
+        Button numberPad = AddButton(row, "Open Number Pad", 0f, 0f, 340f, 130f, "Number pad");
+        Button text = AddButton(row, "Open Text Keyboard", 364f, 0f, 230f, 130f, "Text");
+        Label result = AddLabel(Place(row, "Result", 620f, 0f, 340f, 130f), "Typed: (nothing yet)", 40f, FontWeight.SemiBold, INK_LIGHT);
         result.VerticalAlignment = TextVerticalAlignment.Middle;
         result.AutoShrink = true;
 
-        open.Clicked += () =>
-        {
-            OnScreenKeyboard keyboard = OnScreenKeyboard.OpenNumberPad(page.Scene.Engine, string.Empty, "--", 6);
-            result.StopAllRoutines();
-            result.StartRoutine(Watch(keyboard, result));
-        };
+        numberPad.Clicked += () => Edit(OnScreenKeyboard.OpenNumberPad(page.Scene.Engine, string.Empty, "--", 6), result);
+        text.Clicked += () => Edit(OnScreenKeyboard.Open(page.Scene.Engine, string.Empty, new KeyboardOptions { Placeholder = "Your name", CharacterLimit = 16 }), result);
+    }
+
+    private static void Edit(OnScreenKeyboard keyboard, Label result)
+    {
+        result.StopAllRoutines();
+        result.StartRoutine(Watch(keyboard, result));
     }
 
     private static System.Collections.IEnumerator Watch(OnScreenKeyboard keyboard, Label result)
@@ -256,14 +259,17 @@ public static class GalleryScene
         emitter.Texture = ParticleTextures.RoundedSquare;
         emitter.RateOverTime = 40f;
         emitter.Lifetime = new FloatRange(0.7f, 1.0f);
-        emitter.StartSpeed = new FloatRange(160f, 260f);
+        emitter.StartSpeed = new FloatRange(230f, 320f);
         emitter.StartSize = new FloatRange(12f, 22f);
         emitter.Spin = new FloatRange(-180f, 180f);
         emitter.Direction = 90f;
-        emitter.Spread = 40f;
-        emitter.Gravity = new Vector2(0f, -260f);
+        emitter.Spread = 30f;
+        emitter.Gravity = new Vector2(0f, -420f);
+
+        // Shrinking rather than fading keeps the falling bits bright against the dark box.
+        emitter.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.15f);
         emitter.StartColor = ACCENT;
-        emitter.ColorOverLife = new ColorGradient((0f, Color.FromHex("#FFD36E")), (0.6f, Color.FromHex("#F28C6B")), (1f, Color.FromHex("#F28C6B").WithAlpha(0f)));
+        emitter.ColorOverLife = new ColorGradient((0f, Color.FromHex("#FFD36E")), (0.6f, Color.FromHex("#F28C6B")), (0.85f, Color.FromHex("#F28C6B")), (1f, Color.FromHex("#F28C6B").WithAlpha(0f)));
         emitter.Looping = true;
         emitter.Play();
     }
@@ -287,7 +293,7 @@ public static class GalleryScene
         image.Picture = new ShapePicture($"gallery button {name}", new Vector2(120f, 120f), 40f, ACCENT, ACCENT_DARK);
         image.Type = ImageType.Sliced;
         Button button = buttonObject.AddComponent<Button>();
-        Label label = AddLabel(Stretch(buttonObject, "Label", 12f), text, 46f, FontWeight.Bold, INK_DARK);
+        Label label = AddLabel(Stretch(buttonObject, "Label", 24f), text, 44f, FontWeight.Bold, INK_DARK);
         label.Alignment = TextAlignment.Center;
         label.VerticalAlignment = TextVerticalAlignment.Middle;
         label.AutoShrink = true;
