@@ -42,6 +42,7 @@ public sealed class KeyboardOverlay : Component, ITicking
     private OnScreenKeyboard _keyboard = null!;
     private KeyboardPalette _palette = KeyboardPalette.Light;
     private LayoutRect _sheet = null!;
+    private SceneObject _keyArea = null!;
     private Label _field = null!;
     private Image _caret = null!;
     private UiHitTester _hitTester = null!;
@@ -57,7 +58,7 @@ public sealed class KeyboardOverlay : Component, ITicking
     /// <summary>How far the sheet has come up: 0 hidden below the edge, 1 fully shown.</summary>
     public float Shown { get; private set; }
 
-    /// <summary>Design height of the sheet above the screen's bottom edge.</summary>
+    /// <summary>Design height of the sheet above the screen's bottom edge, at full width.</summary>
     public float SheetHeight => _height;
 
     /// <summary>The label showing the text (or the placeholder).</summary>
@@ -150,7 +151,13 @@ public sealed class KeyboardOverlay : Component, ITicking
     /// <summary>Shows the keyboard's current text, the slide position and the caret.</summary>
     private void Refresh()
     {
-        _sheet.AnchoredPosition = new Vector2(0f, -OVERHANG - ((1f - Shown) * (_height + OVERHANG + SHADOW_SPREAD)));
+        // On screens narrower than the reference the keys shrink together, so none is cut off.
+        float canvasWidth = SceneObject.Node.Layout?.Size.X ?? KEY_AREA_WIDTH;
+        float fit = float.IsFinite(canvasWidth) && canvasWidth > 0f ? Math.Min(1f, canvasWidth / KEY_AREA_WIDTH) : 1f;
+        _keyArea.Node.LocalScale = new Vector3(fit, fit, 1f);
+        float height = _height * fit;
+        _sheet.SizeDelta = new Vector2(0f, height + OVERHANG);
+        _sheet.AnchoredPosition = new Vector2(0f, -OVERHANG - ((1f - Shown) * (height + OVERHANG + SHADOW_SPREAD)));
 
         string text = _keyboard.Text;
         ShowsPlaceholder = text.Length == 0;
@@ -200,6 +207,7 @@ public sealed class KeyboardOverlay : Component, ITicking
 
         // The keys keep a phone's width in the middle of a wide window.
         SceneObject area = Child("Keys", panel.SceneObject);
+        _keyArea = area;
         area.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, OVERHANG), new Vector2(KEY_AREA_WIDTH, _height));
 
         BuildField(area, _height - PADDING - FIELD_HEIGHT);

@@ -63,6 +63,7 @@ public static class GalleryScene
 
         SceneObject page = scene.CreateObject("Page", canvasObject.Node);
         page.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT));
+        page.AddComponent<FitToWidth>();
 
         AddLabel(Place(page, "Title", 60f, 30f, 960f, 90f), "Widget gallery", 64f, FontWeight.ExtraBold, INK_LIGHT);
         BuildKeyboardRow(page, 136f);
@@ -79,7 +80,7 @@ public static class GalleryScene
         SceneObject row = Place(page, "Keyboard Row", 60f, top, 960f, 130f);
         Button numberPad = AddButton(row, "Open Number Pad", 0f, 0f, 340f, 130f, "Number pad");
         Button text = AddButton(row, "Open Text Keyboard", 364f, 0f, 230f, 130f, "Text");
-        Label result = AddLabel(Place(row, "Result", 620f, 0f, 340f, 130f), "Typed: (nothing yet)", 40f, FontWeight.SemiBold, INK_LIGHT);
+        Label result = AddLabel(Place(row, "Result", 620f, 0f, 340f, 130f), "Typed: –", 40f, FontWeight.SemiBold, INK_LIGHT);
         result.VerticalAlignment = TextVerticalAlignment.Middle;
         result.AutoShrink = true;
 
