@@ -155,7 +155,11 @@ public sealed class KeyboardOverlay : Component, ITicking
         float canvasWidth = SceneObject.Node.Layout?.Size.X ?? KEY_AREA_WIDTH;
         float fit = float.IsFinite(canvasWidth) && canvasWidth > 0f ? Math.Min(1f, canvasWidth / KEY_AREA_WIDTH) : 1f;
         _keyArea.Node.LocalScale = new Vector3(fit, fit, 1f);
-        float height = _height * fit;
+
+        // The keys stay above the screen's bottom inset (a home indicator); the sheet fills below them.
+        float inset = BottomInset();
+        _keyArea.Node.Layout!.AnchoredPosition = new Vector2(0f, OVERHANG + inset);
+        float height = (_height * fit) + inset;
         _sheet.SizeDelta = new Vector2(0f, height + OVERHANG);
         _sheet.AnchoredPosition = new Vector2(0f, -OVERHANG - ((1f - Shown) * (height + OVERHANG + SHADOW_SPREAD)));
 
@@ -183,6 +187,14 @@ public sealed class KeyboardOverlay : Component, ITicking
         }
 
         _caret.Node.LocalPosition = new Vector3(x, y, 0f);
+    }
+
+    private float BottomInset()
+    {
+        RectF safe = Scene.Engine.Device.SafeArea;
+        float scale = SceneObject.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        float inset = safe.Y / (scale > 0f ? scale : 1f);
+        return float.IsFinite(inset) ? Math.Clamp(inset, 0f, 400f) : 0f;
     }
 
     private void Build()

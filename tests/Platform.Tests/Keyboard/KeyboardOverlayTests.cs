@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Devices;
 using Platform.Keyboard;
 using Platform.Scenes;
 using Platform.Ui;
@@ -34,6 +35,27 @@ public class KeyboardOverlayTests
         // Fully up, the sheet's bottom keys sit just above the screen's bottom edge.
         float okBottom = fixture.ScreenCentre(fixture.Key("OK")).Y - (KeyboardOverlay.KEY_HEIGHT / 2f);
         Assert.InRange(okBottom, 1f, 100f);
+    }
+
+    [Theory]
+    [InlineData(1080, 0f)]
+    [InlineData(1080, 90f)] // a home indicator's inset
+    [InlineData(700, 0f)] // narrower than the reference: the keys shrink to fit
+    public void EveryKeyIsOnScreenAboveTheBottomInset(int width, float inset)
+    {
+        var fixture = new KeyboardFixture();
+        fixture.Host.HeadlessDevice.ScreenWidth = width;
+        fixture.Ui.Scene.FindSingle<Camera>()!.Node.Position = new Vector3(width / 2f, Platform.Tests.Ui.UiFixture.HEIGHT / 2f, 0f);
+        fixture.Host.HeadlessDevice.SafeAreaOverride = new RectF(0f, inset, width, Platform.Tests.Ui.UiFixture.HEIGHT - inset);
+        fixture.OpenNumberPad();
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (Button key in fixture.Overlay!.Keys)
+        {
+            key.Node.Layout!.GetWorldCorners(corners);
+            Assert.True(corners[0].X >= 0f && corners[2].X <= width, $"{key.SceneObject.Name} spans {corners[0].X}..{corners[2].X}");
+            Assert.True(corners[0].Y >= inset, $"{key.SceneObject.Name} starts at {corners[0].Y}, below the inset {inset}");
+        }
     }
 
     [Fact]
