@@ -166,6 +166,9 @@ public sealed class KeyboardOverlay : Component, ITicking
         string text = _keyboard.Text;
         ShowsPlaceholder = text.Length == 0;
         string shown = ShowsPlaceholder ? _keyboard.Placeholder : _keyboard.Options.Secure ? new string('\u2022', text.Length) : text;
+
+        // Typed text is shown as typed: a zero-width space after each '<' keeps it from reading as a style tag.
+        shown = shown.Replace("<", "<\u200B", StringComparison.Ordinal);
         _field.Text = shown;
         _field.Color = ShowsPlaceholder ? _palette.PlaceholderInk : _palette.TextInk;
 

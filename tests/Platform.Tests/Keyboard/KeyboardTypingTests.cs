@@ -51,6 +51,20 @@ public class KeyboardTypingTests
     }
 
     [Fact]
+    public void TypedAngleBracketsAreShownNotReadAsStyleTags()
+    {
+        var fixture = new KeyboardFixture();
+        OnScreenKeyboard keyboard = OnScreenKeyboard.Open(fixture.Engine, string.Empty);
+        fixture.SettleSlide();
+
+        fixture.Host.TypeText("<b>hi</b>");
+        fixture.Host.StepFrame();
+
+        Assert.Equal("<b>hi</b>", keyboard.Text);
+        Assert.Equal("<b>hi</b>", fixture.Overlay!.Field.VisibleText.Replace("\u200B", string.Empty, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ReturnStartsANewLineInAMultiLineField()
     {
         var fixture = new KeyboardFixture();
