@@ -67,7 +67,7 @@ public sealed class KeyboardOverlay : Component, ITicking
     /// <summary>True when the field shows the greyed placeholder rather than text.</summary>
     public bool ShowsPlaceholder { get; private set; }
 
-    /// <summary>The key objects by the name they are built under ("Key 7", "Key Minus", "Key Delete", "Key Cancel", "Key OK").</summary>
+    /// <summary>The keys' buttons; their objects are named "Key 0" to "Key 9", "Key Minus", "Key Delete", "Key Cancel" and "Key OK".</summary>
     public IEnumerable<Button> Keys => _keys.Select(static k => k.Button);
 
     internal static KeyboardOverlay Create(Scene scene, OnScreenKeyboard keyboard)
@@ -280,7 +280,7 @@ public sealed class KeyboardOverlay : Component, ITicking
         bool function = id is "-" or "Delete" or "Cancel";
         bool confirm = id == "OK";
         string name = id == "-" ? "Key Minus" : $"Key {id}";
-        SceneObject key = Child(name, Scene.Find(SceneObject.Path + "/Sheet/Panel/Keys")!, x, y, width, KEY_HEIGHT);
+        SceneObject key = Child(name, _keyArea, x, y, width, KEY_HEIGHT);
 
         // Keys scale about their centre when pressed.
         LayoutRect rect = key.Node.Layout!;

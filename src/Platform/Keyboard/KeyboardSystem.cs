@@ -2,6 +2,7 @@ using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Scenes;
+using Platform.Ui;
 
 namespace Platform.Keyboard;
 
@@ -30,12 +31,13 @@ public sealed class KeyboardSystem : IFrameSystem
     /// <summary>The overlay on screen (also while it slides away), or null.</summary>
     public KeyboardOverlay? Overlay => _overlay is { IsDestroyed: false } ? _overlay : null;
 
-    /// <summary>The engine's keyboard system, added on first use.</summary>
+    /// <summary>The engine's keyboard system, added on first use (with the widget input its keys need).</summary>
     public static KeyboardSystem EnsureInstalled(Engine engine)
     {
         KeyboardSystem? system = engine.GetSystem<KeyboardSystem>();
         if (system is null)
         {
+            UiInputSystem.EnsureInstalled(engine);
             system = new KeyboardSystem(engine);
             engine.AddSystem(system);
         }

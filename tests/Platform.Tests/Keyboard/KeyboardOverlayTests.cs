@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Devices;
+using Platform.Hosting;
 using Platform.Keyboard;
 using Platform.Scenes;
 using Platform.Ui;
@@ -56,6 +57,25 @@ public class KeyboardOverlayTests
             Assert.True(corners[0].X >= 0f && corners[2].X <= width, $"{key.SceneObject.Name} spans {corners[0].X}..{corners[2].X}");
             Assert.True(corners[0].Y >= inset, $"{key.SceneObject.Name} starts at {corners[0].Y}, below the inset {inset}");
         }
+    }
+
+    [Fact]
+    public void KeysWorkInAScenelessAppThatNeverSetUpWidgetInput()
+    {
+        var host = new HeadlessHost();
+        host.HeadlessDevice.ScreenWidth = 1080;
+        host.HeadlessDevice.ScreenHeight = 1920;
+        host.StepFrame();
+        OnScreenKeyboard keyboard = OnScreenKeyboard.OpenNumberPad(host.Engine, "");
+        host.StepSeconds(0.5);
+
+        // Without a camera, world units are screen pixels.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        host.Engine.GetSystem<KeyboardSystem>()!.Overlay!.Keys.Single(k => k.SceneObject.Name == "Key 8").Node.Layout!.GetWorldCorners(corners);
+        host.Tap((corners[0] + corners[2]) / 2f);
+        host.StepFrames(2);
+
+        Assert.Equal("8", keyboard.Text);
     }
 
     [Fact]
