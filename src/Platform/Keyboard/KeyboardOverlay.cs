@@ -210,7 +210,7 @@ public sealed class KeyboardOverlay : Component, ITicking
         _sheet = sheet.Node.MakeLayoutRect().Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -OVERHANG), new Vector2(0f, _height + OVERHANG));
 
         Image shadow = Child("Shadow", sheet).AddComponent<Image>();
-        shadow.Node.Layout!.Stretch(-SHADOW_SPREAD, -SHADOW_SPREAD + 10f, -SHADOW_SPREAD, -SHADOW_SPREAD - 10f);
+        shadow.Node.Layout!.Stretch(-SHADOW_SPREAD, -SHADOW_SPREAD - 6f, -SHADOW_SPREAD, -SHADOW_SPREAD);
         shadow.Picture = new SoftShadowPicture("keyboard shadow", CORNER, SHADOW_SPREAD, _palette.Shadow);
         shadow.Type = ImageType.Sliced;
         shadow.RaycastTarget = false;

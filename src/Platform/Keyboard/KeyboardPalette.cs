@@ -39,7 +39,7 @@ public sealed record KeyboardPalette(
         TextInk: Color.FromHex("#1C2430"),
         PlaceholderInk: Color.FromHex("#68707C"),
         Caret: Color.FromHex("#14857B"),
-        Shadow: new Color(0f, 0f, 0f, 0.30f));
+        Shadow: new Color(0f, 0f, 0f, 0.40f));
 
     public static readonly KeyboardPalette Dark = new(
         SheetTop: Color.FromHex("#2E333B"),
@@ -58,5 +58,5 @@ public sealed record KeyboardPalette(
         TextInk: Color.FromHex("#F4F6F8"),
         PlaceholderInk: Color.FromHex("#9AA3AF"),
         Caret: Color.FromHex("#35C2B4"),
-        Shadow: new Color(0f, 0f, 0f, 0.45f));
+        Shadow: new Color(0f, 0f, 0f, 0.55f));
 }
