@@ -12,11 +12,19 @@ namespace TabletopPal.Executable
         {
             return CommandLineOptions.Run(args, options =>
             {
-                TabletopPalApplication.Prepare(new Platform.Logging.ConsoleLog());
+                if (!options.Gallery)
+                {
+                    TabletopPalApplication.Prepare(new Platform.Logging.ConsoleLog());
+                }
+
                 return options.Headless
-                    ? HeadlessRunner.Run(new TabletopPalApplication(), options)
-                    : DesktopRunner.Run(new TabletopPalApplication(), options);
+                    ? HeadlessRunner.Run(ChooseApplication(options), options)
+                    : DesktopRunner.Run(ChooseApplication(options), options);
             });
         }
+
+        /// <summary>The widget gallery when asked for, the app otherwise.</summary>
+        public static Platform.Hosting.IApplication ChooseApplication(CommandLineOptions options) =>
+            options.Gallery ? new TabletopPal.Content.Gallery.GalleryApplication() : new TabletopPalApplication();
     }
 }

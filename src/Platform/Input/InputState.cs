@@ -45,6 +45,14 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => _released.Contains(key);
 
     /// <summary>
+    /// Takes a key press for one handler: for the rest of the frame <see cref="GetKeyDown"/> (and
+    /// <see cref="BackPressed"/> for the back keys) no longer reports it. The key stays held.
+    /// An overlay that runs before the app (the on-screen keyboard) uses it so that one press
+    /// does not act twice. Returns whether the key had gone down in this frame.
+    /// </summary>
+    public bool ConsumeKeyDown(Key key) => _pressed.Remove(key);
+
+    /// <summary>
     /// Consumes queued events for one frame. Returns the non-input notifications met on the way
     /// (focus, resize, quit) in order, for the engine to act on.
     /// </summary>

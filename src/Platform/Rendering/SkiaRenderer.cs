@@ -104,6 +104,10 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
         var matrix = new SKMatrix(xAxis.X, yAxis.X, origin.X, xAxis.Y, yAxis.Y, origin.Y, 0, 0, 1);
         canvas.Save();
         canvas.Concat(in matrix);
+
+        // Smoothed edges of neighbouring upright quads (tiles, slices) would let the background show
+        // through the shared edge as a faint line; only turned quads need them.
+        paint.IsAntialias = xAxis.Y != 0f || yAxis.X != 0f;
         paint.Color = ToSk(tl.Color);
         if (image is null)
         {

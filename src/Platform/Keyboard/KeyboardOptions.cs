@@ -1,0 +1,25 @@
+namespace Platform.Keyboard;
+
+/// <summary>How an on-screen keyboard opens. The defaults are a plain single-line text field.</summary>
+public sealed record KeyboardOptions
+{
+    public KeyboardType Type { get; init; } = KeyboardType.Default;
+
+    /// <summary>Kept for callers that ask for it; the keyboard has no word list to correct against.</summary>
+    public bool Autocorrection { get; init; }
+
+    /// <summary>Enter starts a new line instead of confirming (default type only; OK still confirms).</summary>
+    public bool Multiline { get; init; }
+
+    /// <summary>The text is shown as dots.</summary>
+    public bool Secure { get; init; }
+
+    /// <summary>The dark look used over alerts.</summary>
+    public bool Alert { get; init; }
+
+    /// <summary>Shown greyed while the text is empty.</summary>
+    public string Placeholder { get; init; } = string.Empty;
+
+    /// <summary>Longest text accepted, in UTF-16 code units; 0 is no limit.</summary>
+    public int CharacterLimit { get; init; }
+}
