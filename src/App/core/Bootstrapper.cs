@@ -44,7 +44,7 @@ public sealed class Bootstrapper : Component, IStartable
 
     public void InitializeComponents()
     {
-        _management!.Initialize();
+        _management!.Initialize(_userInterface!.textInputWindow);
         _userInterface!.Localize();
     }
 

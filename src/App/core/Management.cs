@@ -11,6 +11,7 @@ public sealed class Management : Component
     private BackButtonManager? _backButtonManager;
     private AudioManager? _audioManager;
     private LifecycleManager? _lifeCycleManager;
+    private TextInputManager? _textInputManager;
     private DelayManager? _delayManager;
     private ScreenManager? _screenManager;
 
@@ -24,10 +25,11 @@ public sealed class Management : Component
         _screenManager!.Wake();
     }
 
-    public void Initialize()
+    public void Initialize(TextInputWindow textInputWindow)
     {
         _localizationManager!.Initialize();
         _updateManager!.isEnabled = true;
         _audioManager!.muted = false;
+        _textInputManager!.Initialize(textInputWindow);
     }
 }

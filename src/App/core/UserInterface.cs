@@ -1,3 +1,4 @@
+using Morvane.Quonta.Bitsel.Utils;
 using Platform.Scenes;
 using TabletopPal.Services;
 
@@ -8,13 +9,22 @@ public sealed class UserInterface : View
 {
     private SceneNode? _heightMatchContainer;
     private SceneNode? _widthMatchContainer;
+    private Template? _textInputWindowTemplate;
+    private TextInputWindow? _textInputWindow;
+
+#pragma warning disable IDE1006
+    public TextInputWindow textInputWindow => _textInputWindow!;
+#pragma warning restore IDE1006
 
     public void InstantiateComponents()
     {
+        _textInputWindow = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<TextInputWindow>(_textInputWindowTemplate, null, false, "TextInputWindow");
     }
 
     public void Wake()
     {
+        _textInputWindow!.ownTransform.SetParent(GetContainer(false), worldPositionStays: false);
+        _textInputWindow.Wake();
     }
 
     public void Initialize()

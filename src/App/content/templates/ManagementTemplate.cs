@@ -19,6 +19,7 @@ public static class ManagementTemplate
         BackButtonManager back = root.AddComponent<BackButtonManager>();
         AudioManager audio = AudioRig.Build(root, AudioClips.All(scene.Engine));
         LifecycleManager lifecycle = root.AddComponent<LifecycleManager>();
+        TextInputManager textInput = root.AddComponent<TextInputManager>();
         DelayManager delays = root.AddComponent<DelayManager>();
         ScreenManager screen = root.AddComponent<ScreenManager>();
 
@@ -31,6 +32,7 @@ public static class ManagementTemplate
         EditorFields.Set(management, "_backButtonManager", back);
         EditorFields.Set(management, "_audioManager", audio);
         EditorFields.Set(management, "_lifeCycleManager", lifecycle);
+        EditorFields.Set(management, "_textInputManager", textInput);
         EditorFields.Set(management, "_delayManager", delays);
         EditorFields.Set(management, "_screenManager", screen);
         return root;

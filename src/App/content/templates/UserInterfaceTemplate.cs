@@ -21,6 +21,7 @@ public static class UserInterfaceTemplate
 
         EditorFields.Set(userInterface, "_heightMatchContainer", height.Node);
         EditorFields.Set(userInterface, "_widthMatchContainer", width.Node);
+        EditorFields.Set(userInterface, "_textInputWindowTemplate", TextInputWindowTemplate.Create());
         return root;
     }
 }
