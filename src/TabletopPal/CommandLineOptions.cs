@@ -24,6 +24,9 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
     /// <summary>Where to write the widget tree as JSON when the run ends; null writes nothing.</summary>
     public string? UiDumpPath { get; init; }
 
+    /// <summary>A folder to write every sound into as WAV files; the app then exits without starting.</summary>
+    public string? ExportSoundsPath { get; init; }
+
     public static int Run(string[] args, Func<CommandLineOptions, int> start) => Run(args, start, Console.Out, Console.Error);
 
     /// <summary>Parses and starts; help and usage errors return without starting.</summary>
@@ -132,6 +135,12 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             Description = "Open the picture gallery",
         };
 
+        public readonly Option<string?> ExportSounds = new("--export-sounds")
+        {
+            Description = "Write every sound of the app as a WAV file into this folder, then exit",
+            HelpName = "DIR",
+        };
+
         public readonly Option<string?> UiDump = new("--ui-dump")
         {
             Description = "Write the widget tree as JSON to this file when the run ends",
@@ -147,7 +156,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             FixedStep.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => s > 0 && s <= 1, "--fixed-step must be more than 0 and at most 1 second");
             AcceptOnly(Language, LANGUAGES);
             AcceptOnly(Device, DeviceProfile.All.Select(p => p.Name).ToArray());
-            foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump })
+            foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump, ExportSounds })
             {
                 path.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValue(path)), $"{path.Name} needs a path"));
             }
@@ -156,7 +165,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 
             Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
             {
-                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump,
+                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, ExportSounds,
             };
         }
 
@@ -190,6 +199,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             {
                 Gallery = result.GetValue(Gallery),
                 UiDumpPath = result.GetValue(UiDump),
+                ExportSoundsPath = result.GetValue(ExportSounds),
             };
         }
 

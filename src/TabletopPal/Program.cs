@@ -12,6 +12,11 @@ namespace TabletopPal.Executable
         {
             return CommandLineOptions.Run(args, options =>
             {
+                if (options.ExportSoundsPath is { } folder)
+                {
+                    return SoundExport.Run(folder);
+                }
+
                 if (!options.Gallery)
                 {
                     TabletopPalApplication.Prepare(new Platform.Logging.ConsoleLog());
