@@ -15,6 +15,7 @@ public abstract class RasterPicture : Picture, IDisposable
 
     public const int MAX_TEXTURE_SIZE = 4096;
 
+    private readonly object _lock = new();
     private Texture? _texture;
 
     protected RasterPicture(string name, System.Numerics.Vector2 size)
@@ -25,7 +26,16 @@ public abstract class RasterPicture : Picture, IDisposable
     /// <summary>How many times the art has been rasterized (a new size or the first request).</summary>
     public int RasterizeCount { get; private set; }
 
+    /// <summary>Safe to call from a worker thread, so art can be drawn ahead of its first frame.</summary>
     public override Texture GetTexture(int pixelWidth, int pixelHeight)
+    {
+        lock (_lock)
+        {
+            return GetTextureLocked(pixelWidth, pixelHeight);
+        }
+    }
+
+    private Texture GetTextureLocked(int pixelWidth, int pixelHeight)
     {
         int width = Math.Clamp(pixelWidth, 1, MAX_TEXTURE_SIZE);
         int height = Math.Clamp(pixelHeight, 1, MAX_TEXTURE_SIZE);
