@@ -29,6 +29,9 @@ public sealed class UpdateManager : Component, IFrameEntry
 
     public IReadOnlyList<string> SubscriberTypeNames => _subscriberTypeNames;
 
+    /// <summary>Diagnostic: the live callback list, for checks that no callback outlives its owner.</summary>
+    internal IReadOnlyList<Action> Subscriptions => _updateSubscriptions;
+
     public void Wake()
     {
         _updateSubscriptions = new List<Action>();

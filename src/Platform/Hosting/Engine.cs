@@ -20,7 +20,7 @@ public sealed class Engine
 
     private readonly IHostBackend _backend;
     private readonly IClock _clock;
-    private readonly double? _fixedStep;
+    private double? _fixedStep;
     private readonly List<IFrameSystem> _systems = new();
     private readonly List<InputEvent> _notifications = new();
     private readonly SceneDrawer _drawer = new();
@@ -113,6 +113,15 @@ public sealed class Engine
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The headless host's per-frame step (jittered runs); only a fixed-step engine takes one.</summary>
+    internal void SetFixedStep(double seconds)
+    {
+        if (_fixedStep is not null)
+        {
+            _fixedStep = seconds;
+        }
+    }
 
     /// <summary>
     /// Runs one frame. The order of work is <see cref="FrameStage"/>'s: the clock and input, starts,

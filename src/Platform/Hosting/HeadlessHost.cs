@@ -77,6 +77,19 @@ public sealed class HeadlessHost : IHostBackend
         Engine.RunFrame();
     }
 
+    /// <summary>
+    /// One frame of the given length instead of the fixed step (frame-time jitter); a length that is
+    /// not a finite non-negative time counts as no time, as a broken clock reading would.
+    /// </summary>
+    public void StepFrame(double seconds)
+    {
+        double step = double.IsFinite(seconds) && seconds > 0.0 ? seconds : 0.0;
+        Engine.SetFixedStep(step);
+        _clock.Advance(step);
+        Engine.RunFrame();
+        Engine.SetFixedStep(Step);
+    }
+
     public void StepFrames(int count)
     {
         for (int i = 0; i < count && !Engine.QuitRequested; i++)

@@ -39,6 +39,21 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>The Routines still running, in start order (diagnostics).</summary>
+    public IEnumerable<Routine> Running
+    {
+        get
+        {
+            foreach (Routine routine in _routines)
+            {
+                if (routine.IsRunning && !routine.Owner.IsDestroyed)
+                {
+                    yield return routine;
+                }
+            }
+        }
+    }
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         if (owner.IsDestroyed)
