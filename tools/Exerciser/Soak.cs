@@ -53,12 +53,18 @@ public sealed class Soak
             failure = _monkey.Step();
             if (engine.Time.GameTime >= nextSample)
             {
+                // A long idle may pass several sample times; one sample stands for them.
                 samples.Add(Sample(engine));
-                nextSample += _sampleSeconds;
+                while (nextSample <= engine.Time.GameTime)
+                {
+                    nextSample += _sampleSeconds;
+                }
+
                 progress?.WriteLine($"  {engine.Time.GameTime / 3600.0:0.00} h: {samples[^1]}");
             }
         }
 
+        samples.Add(Sample(engine));
         return new SoakResult { Samples = samples, ScreenCycles = cycles, WallTime = wall.Elapsed, Failure = failure };
     }
 
