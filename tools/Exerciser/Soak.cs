@@ -46,7 +46,7 @@ public sealed class Soak
                 GameKind game = GAMES[cycles % GAMES.Length];
                 failure = _monkey.Step($"cycle to {game}", () => CycleTo(game));
                 cycles++;
-                nextCycle += CYCLE_SECONDS;
+                nextCycle = engine.Time.GameTime + CYCLE_SECONDS;
                 continue;
             }
 

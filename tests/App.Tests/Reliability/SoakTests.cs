@@ -10,7 +10,7 @@ public class SoakTests
         SoakResult result = new Soak(seconds: 1800, step: 0.1, seed: 3, samples: 12).Run();
 
         Assert.True(result.Passed, result.Describe());
-        Assert.True(result.Samples[^1].GameSeconds >= 1700);
-        Assert.True(result.ScreenCycles >= 5);
+        Assert.True(result.Samples[^1].GameSeconds >= 1800, result.Describe());
+        Assert.True(result.ScreenCycles >= 3, result.Describe());
     }
 }
