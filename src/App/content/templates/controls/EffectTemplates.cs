@@ -1,0 +1,99 @@
+using System.Numerics;
+using Platform.Animation;
+using Platform.Particles;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Ui;
+using TabletopPal.Controls;
+
+namespace TabletopPal.Content.Templates.Controls;
+
+/// <summary>
+/// Editor data: the firework blast (a burst of sparks in gold, pink or cyan, glitter and a flash,
+/// which removes itself once played), the fireworks spawner that makes them, and a drag area.
+/// </summary>
+public static class EffectTemplates
+{
+    public const string BLAST_TEMPLATE = "FireworkBlast";
+    public const string FLASH_CLIP = "flash";
+
+    private static readonly Color[] BLAST_COLORS =
+    {
+        Color.FromHex("#FFCF4A"),
+        Color.FromHex("#FF6FB5"),
+        Color.FromHex("#4FE3F0"),
+    };
+
+    /// <summary>One blast; each copy picks its colour from the engine's random source.</summary>
+    public static Template Blast() => new(BLAST_TEMPLATE, BuildBlast);
+
+    /// <summary>A spawner over an area of half-extents <paramref name="area"/> around its centre.</summary>
+    public static Template Fireworks(string name, Vector2 area, float minTime = 0.8f, float maxTime = 2.2f, float blastVolume = 0.8f, Template? blast = null) =>
+        new(name, scene =>
+        {
+            SceneObject root = scene.CreateObject(name);
+            root.Node.MakeLayoutRect().SetSize(area * 2f);
+            Fireworks fireworks = root.AddComponent<Fireworks>();
+            EditorFields.Set(fireworks, "_blastTemplate", blast ?? Blast());
+            EditorFields.Set(fireworks, "_fireworksArea", area);
+            EditorFields.Set(fireworks, "_minFireworksTime", minTime);
+            EditorFields.Set(fireworks, "_maxFireworksTime", maxTime);
+            EditorFields.Set(fireworks, "_blastVolume", blastVolume);
+            return root;
+        });
+
+    /// <summary>A transparent, hit-testable area that turns vertical drags into steps.</summary>
+    public static Template DragArea(string name, Vector2 size, float dragDistance) =>
+        new(name, scene =>
+        {
+            SceneObject root = scene.CreateObject(name);
+            root.Node.MakeLayoutRect().SetSize(size);
+            root.AddComponent<Image>().Color = Color.Clear;
+            EditorFields.Set(root.AddComponent<DragArea>(), "_dragDistance", dragDistance);
+            return root;
+        });
+
+    private static SceneObject BuildBlast(Scene scene)
+    {
+        SceneObject root = scene.CreateObject(BLAST_TEMPLATE);
+        root.Node.MakeLayoutRect().SetSize(new Vector2(40f, 40f));
+        root.AddComponent<AutoDestructiveEffect>();
+        Color color = BLAST_COLORS[scene.Engine.Random.Range(0, BLAST_COLORS.Length)];
+        Color light = Color.Lerp(color, Color.White, 0.6f);
+
+        SceneObject flash = scene.CreateObject("Flash", root.Node);
+        flash.Node.MakeLayoutRect().SetSize(new Vector2(220f, 220f));
+        RawImage glow = flash.AddComponent<RawImage>();
+        glow.Texture = ParticleTextures.SoftDot;
+        glow.Color = light;
+        glow.RaycastTarget = false;
+        AnimationPlayer player = flash.AddComponent<AnimationPlayer>();
+        player.AddClip(new AnimationClip(FLASH_CLIP)
+            .AddTrack(string.Empty, AnimatedProperty.LocalScale, AnimationCurve.EaseOut(0f, 0.25f, 0.35f, 1.5f))
+            .AddTrack(string.Empty, AnimatedProperty.ColorA, AnimationCurve.EaseIn(0f, 0.95f, 0.35f, 0f)));
+        player.PlayAutomatically = FLASH_CLIP;
+
+        Emitter(scene, root, "Sparks", color, count: 70, speed: new FloatRange(240f, 520f), life: new FloatRange(0.9f, 1.5f), size: new FloatRange(10f, 20f));
+        Emitter(scene, root, "Glitter", light, count: 36, speed: new FloatRange(60f, 300f), life: new FloatRange(0.5f, 1.2f), size: new FloatRange(5f, 10f));
+        return root;
+    }
+
+    private static void Emitter(Scene scene, SceneObject parent, string name, Color color, int count, FloatRange speed, FloatRange life, FloatRange size)
+    {
+        SceneObject holder = scene.CreateObject(name, parent.Node);
+        ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
+        emitter.Looping = false;
+        emitter.Duration = 0.05f;
+        emitter.Bursts.Add(new ParticleBurst(0f, count));
+        emitter.Spread = 180f;
+        emitter.StartSpeed = speed;
+        emitter.Lifetime = life;
+        emitter.StartSize = size;
+        emitter.Gravity = new Vector2(0f, -240f);
+        emitter.Drag = 1.4f;
+        emitter.StartColor = color;
+        emitter.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.35f);
+        emitter.ColorOverLife = new ColorGradient((0f, Color.White), (0.55f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        emitter.PlayOnAwake = true;
+    }
+}

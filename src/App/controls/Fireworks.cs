@@ -1,0 +1,112 @@
+using System.Numerics;
+using Morvane.Quonta.Bitsel.Utils;
+using Platform.Logging;
+using Platform.Scenes;
+using TabletopPal.Core;
+using TabletopPal.Services;
+
+namespace TabletopPal.Controls;
+
+/// <summary>
+/// While running, makes a firework blast at a random place of its area after every random interval,
+/// each with one of two bangs. Blasts remove themselves when they have played; stopping removes the
+/// rest at once.
+/// </summary>
+public class Fireworks : Component
+{
+    public const string DELAY_KEY = "SWOOPA_FIREWORKS";
+
+    private const string BLAST_NAME = "SKE-DOOSH!";
+
+    // A zero or broken interval would fire a blast every frame.
+    private const float FALLBACK_INTERVAL = 1f;
+
+    private Template? _blastTemplate;
+    private Vector2 _fireworksArea;
+    private float _minFireworksTime;
+    private float _maxFireworksTime;
+    private float _blastVolume = 1f;
+    private List<AutoDestructiveEffect>? _runningEffects;
+    private bool _loggedBadInterval;
+
+#pragma warning disable IDE1006
+    public float randomTime => Scene.Engine.Random.Range(_minFireworksTime, _maxFireworksTime);
+#pragma warning restore IDE1006
+
+    /// <summary>The blasts still alive (none before the first one).</summary>
+    internal IReadOnlyList<AutoDestructiveEffect> RunningEffects => _runningEffects ?? (IReadOnlyList<AutoDestructiveEffect>)Array.Empty<AutoDestructiveEffect>();
+
+    public void StartSpawing()
+    {
+        DelayNextBlastSpawning();
+    }
+
+    public void StopSpawning()
+    {
+        while (_runningEffects is not null && _runningEffects.Count > 0)
+        {
+            SceneObjectUtils.DestroySceneObjectAndReturnNull(_runningEffects[0]);
+            _runningEffects.RemoveAt(0);
+        }
+
+        DelayManager.instance?.CancelDelay(DELAY_KEY);
+    }
+
+    public void OnEffectCompleted(AutoDestructiveEffect effect)
+    {
+        _runningEffects?.Remove(effect);
+    }
+
+    private void DelayNextBlastSpawning()
+    {
+        DelayManager? delays = DelayManager.instance;
+        if (delays is null)
+        {
+            Scene.Engine.Log.Warning($"Fireworks '{SceneObject.Path}' found no delay manager; no blasts come.");
+            return;
+        }
+
+        float time = randomTime;
+        if (!(time > 0f) || float.IsInfinity(time))
+        {
+            if (!_loggedBadInterval)
+            {
+                _loggedBadInterval = true;
+                Scene.Engine.Log.Warning($"Fireworks '{SceneObject.Path}': blast interval [{_minFireworksTime}, {_maxFireworksTime}] s gave {time} s; using {FALLBACK_INTERVAL} s.");
+            }
+
+            time = FALLBACK_INTERVAL;
+        }
+
+        delays.Delay(DELAY_KEY, SpawnBlast, time);
+    }
+
+    private void SpawnBlast()
+    {
+        _runningEffects ??= new List<AutoDestructiveEffect>();
+        AutoDestructiveEffect? effect = _blastTemplate is null
+            ? null
+            : SceneObjectUtils.InstantiateFromTemplateAndGetComponent<AutoDestructiveEffect>(_blastTemplate, Node, false, BLAST_NAME);
+        if (effect is null)
+        {
+            Scene.Engine.Log.Error($"Fireworks '{SceneObject.Path}' has no blast template with an effect; spawning stops.");
+            return;
+        }
+
+        effect.Wake();
+        effect.onDestroy = OnEffectCompleted;
+        float x = Scene.Engine.Random.Range(-_fireworksArea.X, _fireworksArea.X);
+        float y = Scene.Engine.Random.Range(-_fireworksArea.Y, _fireworksArea.Y);
+
+        // A blast with nothing to play is gone already inside its wake, before it could report back.
+        if (!effect.IsDestroyed)
+        {
+            effect.localPosition = new Vector3(x, y, 0f);
+            _runningEffects.Add(effect);
+        }
+
+        int variant = Scene.Engine.Random.Range(1, 3);
+        AudioManager.instance?.PlaySingleSound(AudioKeys.Format(AudioKeys.SWOOPA_FIREWORKS_FORMAT, variant), _blastVolume);
+        DelayNextBlastSpawning();
+    }
+}
