@@ -1,4 +1,6 @@
+using Morvane.Quonta.Bitsel.Utils;
 using Platform.Scenes;
+using TabletopPal.Games.Swoopa;
 using TabletopPal.Services;
 
 namespace TabletopPal.Core;
@@ -8,13 +10,30 @@ public sealed class UserInterface : View
 {
     private SceneNode? _heightMatchContainer;
     private SceneNode? _widthMatchContainer;
+    private Template? _swoopaDisplayTemplate;
+    private SwoopaDisplay? _swoopaDisplay;
+
+#pragma warning disable IDE1006
+    public ISwoopaDisplay? swoopaDisplayInterface => _swoopaDisplay;
+#pragma warning restore IDE1006
 
     public void InstantiateComponents()
     {
+        _swoopaDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<SwoopaDisplay>(_swoopaDisplayTemplate, null, false, "SwoopaDisplay");
+
+        _swoopaDisplay!.InstantiateComoponents();
     }
 
     public void Wake()
     {
+    }
+
+    // ---- Swoopa wake: its move goes with the other screens' moves, its wake after the main menu's. ----
+    public void WakeSwoopa(ISwoopaController swoopaControllerInterface)
+    {
+        _swoopaDisplay!.ownTransform.SetParent(GetContainer(false), false);
+
+        _swoopaDisplay.Wake(swoopaControllerInterface);
     }
 
     public void Initialize()
@@ -23,6 +42,7 @@ public sealed class UserInterface : View
 
     public void Localize()
     {
+        _swoopaDisplay!.Localize();
     }
 
     /// <summary>Width-matched on very thin screens, and for the main menu on 3:4 screens; height-matched otherwise.</summary>
