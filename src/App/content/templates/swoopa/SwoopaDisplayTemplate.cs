@@ -15,8 +15,8 @@ namespace TabletopPal.Content.Templates.Swoopa;
 
 /// <summary>
 /// Editor data: the countdown screen. Back to front: the night sky, twinkling stars, the fireworks
-/// and the flyer; the hourglass in the middle; the readout with minus and plus near the top; the
-/// pill buttons on the hills; the close button in a header held to the safe area's top edge.
+/// and the flyer; the hourglass in the middle; the pill buttons on the hills; a header held to the
+/// safe area's top edge with the close button and, below it, the readout between minus and plus.
 /// </summary>
 public static class SwoopaDisplayTemplate
 {
@@ -53,7 +53,18 @@ public static class SwoopaDisplayTemplate
         SwoopaAnimation flyer = Flyer(scene, root, art);
         HourGlass hourGlass = HourGlass(scene, root, art);
 
-        SceneObject readout = Group(scene, root, "Readout", new Vector2(0.5f, 1f), new Vector2(0f, -READOUT_FROM_TOP), new Vector2(1080f, 300f));
+        SceneObject pills = Group(scene, root, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, PILLS_FROM_BOTTOM), new Vector2(1080f, PILL_SIZE.Y));
+        ButtonForwarder start = Pill(scene, pills, art, "StartButton", "swoopa/pill_button", 0f);
+        ButtonForwarder pause = Pill(scene, pills, art, "PauseButton", "swoopa/pill_button_secondary", -PILL_OFFSET);
+        ButtonForwarder resume = Pill(scene, pills, art, "ResumeButton", "swoopa/pill_button", -PILL_OFFSET);
+        ButtonForwarder stop = Pill(scene, pills, art, "StopButton", "swoopa/pill_button_secondary", PILL_OFFSET);
+
+        // Pivot on the top edge: the safe-area hugger moves this point, and the header hangs below it.
+        SceneObject header = scene.CreateObject("Header", root.Node);
+        header.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f * CLOSE_INSET));
+        ButtonForwarder close = Button(scene, header, ButtonTemplates.RoundButton("CloseButton", CLOSE_BUTTON, art: art, artName: "swoopa/close_button"), new Vector2(1f, 1f), new Vector2(-CLOSE_INSET, -CLOSE_INSET));
+
+        SceneObject readout = Group(scene, header, "Readout", new Vector2(0.5f, 1f), new Vector2(0f, -READOUT_FROM_TOP), new Vector2(1080f, 300f));
         Vector2 readoutSize = DigitReadoutTemplate.SizeFor(READOUT_FONT);
         Picture panel = art.Get("swoopa/readout_panel", PANEL_BORDER);
         SceneObject panelObject = scene.CreateObject("Panel", readout.Node);
@@ -66,17 +77,6 @@ public static class SwoopaDisplayTemplate
         float stepX = (readoutSize.X / 2f) + 30f + (STEP_BUTTON / 2f) + 16f;
         ButtonForwarder remove = Button(scene, readout, ButtonTemplates.RoundButton("RemoveTimeButton", STEP_BUTTON, art: art, artName: "swoopa/button_minus"), new Vector2(0.5f, 0.5f), new Vector2(-stepX, 0f));
         ButtonForwarder add = Button(scene, readout, ButtonTemplates.RoundButton("AddTimeButton", STEP_BUTTON, art: art, artName: "swoopa/button_plus"), new Vector2(0.5f, 0.5f), new Vector2(stepX, 0f));
-
-        SceneObject pills = Group(scene, root, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, PILLS_FROM_BOTTOM), new Vector2(1080f, PILL_SIZE.Y));
-        ButtonForwarder start = Pill(scene, pills, art, "StartButton", "swoopa/pill_button", 0f);
-        ButtonForwarder pause = Pill(scene, pills, art, "PauseButton", "swoopa/pill_button_secondary", -PILL_OFFSET);
-        ButtonForwarder resume = Pill(scene, pills, art, "ResumeButton", "swoopa/pill_button", -PILL_OFFSET);
-        ButtonForwarder stop = Pill(scene, pills, art, "StopButton", "swoopa/pill_button_secondary", PILL_OFFSET);
-
-        // Pivot on the top edge: the safe-area hugger moves this point, and the header hangs below it.
-        SceneObject header = scene.CreateObject("Header", root.Node);
-        header.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f * CLOSE_INSET));
-        ButtonForwarder close = Button(scene, header, ButtonTemplates.RoundButton("CloseButton", CLOSE_BUTTON, art: art, artName: "swoopa/close_button"), new Vector2(1f, 1f), new Vector2(-CLOSE_INSET, -CLOSE_INSET));
 
         EditorFields.Set(display, "_timer", timer);
         EditorFields.Set(display, "_addTimeButton", add);

@@ -1,0 +1,106 @@
+using Platform.Animation;
+using Platform.Scenes;
+using SwoopaAnimation = TabletopPal.Games.Swoopa.Swoopa;
+
+namespace App.Tests.Games.Swoopa;
+
+/// <summary>The flyer on the real screen: which clip starts when, and with what sound.</summary>
+public class SwoopaAnimationTests
+{
+    private sealed record Start(double Time, string Clip);
+
+    /// <summary>Steps the frames and notes every clip start: a new clip, or the same one from its beginning again.</summary>
+    private static List<Start> Watch(SwoopaScreen screen, AnimationPlayer player, double seconds)
+    {
+        var starts = new List<Start>();
+        AnimationClip? previous = player.CurrentClip;
+        float previousTime = player.Time;
+        double end = screen.Host.Engine.Time.GameTime + seconds;
+        while (screen.Host.Engine.Time.GameTime < end)
+        {
+            screen.Host.StepFrame();
+            AnimationClip? clip = player.CurrentClip;
+            if (clip is not null && (!ReferenceEquals(clip, previous) || player.Time < previousTime))
+            {
+                starts.Add(new Start(screen.Host.Engine.Time.GameTime, clip.Name));
+            }
+
+            previous = clip;
+            previousTime = player.Time;
+        }
+
+        return starts;
+    }
+
+    private static (SwoopaScreen Screen, SwoopaAnimation Swoopa, AnimationPlayer Player) Make(float delay)
+    {
+        var screen = new SwoopaScreen(seed: 3);
+        SwoopaAnimation swoopa = screen.Part<SwoopaAnimation>("_swoopa");
+        EditorFields.Set(swoopa, "_minDelay", delay);
+        EditorFields.Set(swoopa, "_maxDelay", delay);
+        return (screen, swoopa, swoopa.SceneObject.GetComponent<AnimationPlayer>()!);
+    }
+
+    [Fact]
+    public void ClipsStartAtTheDrawnDelayWithTheWhooshAndNeverTwiceInARow()
+    {
+        (SwoopaScreen screen, _, AnimationPlayer player) = Make(4f);
+        screen.Enter();
+        Assert.True(player.IsPlaying);
+        Assert.Contains("swoopa_drive", screen.Playing("_singleSoundChannels"));
+
+        List<Start> starts = Watch(screen, player, 60);
+        Assert.InRange(starts.Count, 14, 15);
+        for (int i = 1; i < starts.Count; i++)
+        {
+            Assert.InRange(starts[i].Time - starts[i - 1].Time, 4.0 - 1e-6, 4.0 + screen.Host.Step + 1e-6);
+            Assert.NotEqual(starts[i - 1].Clip, starts[i].Clip);
+        }
+
+        Assert.True(starts.Select(s => s.Clip).Distinct().Count() >= 3);
+    }
+
+    [Fact]
+    public void TheFlyerCrossesTheSkyAndIsGoneWhenItsClipEnds()
+    {
+        (SwoopaScreen screen, _, AnimationPlayer player) = Make(30f);
+        screen.Enter();
+        SceneObject flyer = player.SceneObject.Node.Children[0].SceneObject;
+        AnimationClip clip = player.CurrentClip!;
+        float startX = flyer.Node.Layout!.AnchoredPosition.X;
+        Assert.True(flyer.ActiveSelf);
+
+        screen.Host.StepSeconds(clip.Length / 2f);
+        Assert.True(flyer.ActiveSelf);
+        Assert.True(MathF.Abs(flyer.Node.Layout.AnchoredPosition.X - startX) > 400f);
+
+        screen.Host.StepSeconds((clip.Length / 2f) + 0.1f);
+        Assert.False(player.IsPlaying);
+        Assert.False(flyer.ActiveSelf);
+    }
+
+    [Fact]
+    public void HidingEndsTheLoopAndTheNextShowingAvoidsTheLastClipWaitedOut()
+    {
+        (SwoopaScreen screen, _, AnimationPlayer player) = Make(2f);
+        string? lastWaitedOut = null;
+        for (int showing = 0; showing < 12; showing++)
+        {
+            screen.Enter();
+            string first = player.CurrentClip!.Name;
+            if (lastWaitedOut is not null)
+            {
+                Assert.NotEqual(lastWaitedOut, first);
+            }
+
+            // The first clip's wait ends at 2 s; the second clip is still flying when the screen goes.
+            screen.Host.StepSeconds(2.5);
+            lastWaitedOut = first;
+            screen.Back();
+        }
+
+        // Shown again without a new Begin, the stopped loop starts nothing more.
+        screen.Display.active = true;
+        Assert.Empty(Watch(screen, player, 10));
+    }
+}
