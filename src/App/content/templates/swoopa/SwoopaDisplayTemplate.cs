@@ -33,7 +33,6 @@ public static class SwoopaDisplayTemplate
     private const float CLOSE_INSET = 100f;
 
     private static readonly Vector2 PILL_SIZE = new(440f, 160f);
-    private static readonly Vector4 PILL_BORDER = new(80f, 88f, 80f, 72f);
     private static readonly Vector4 PANEL_BORDER = new(72f, 80f, 72f, 72f);
     private static readonly Color PILL_INK = Color.FromHex("#2A1458");
     private static readonly Color DIGITS = Color.FromHex("#FFC94A");
@@ -49,7 +48,7 @@ public static class SwoopaDisplayTemplate
 
         Backdrop(scene, root, art);
         SwoopaStars.Build(scene, root, art);
-        SceneObject fireworks = Place(scene, root, EffectTemplates.Fireworks("Fireworks", new Vector2(400f, 260f), 0.9f, 2.4f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0f, 380f));
+        SceneObject fireworks = Place(scene, root, EffectTemplates.Fireworks("Fireworks", new Vector2(420f, 230f), 0.9f, 2.4f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0f, 250f));
         SwoopaAnimation flyer = Flyer(scene, root, art);
         HourGlass hourGlass = HourGlass(scene, root, art);
 
@@ -155,13 +154,6 @@ public static class SwoopaDisplayTemplate
         {
             label.Color = PILL_INK;
             label.FontWeight = FontWeight.ExtraBold;
-        }
-
-        Image? picture = button.SceneObject.Node.Find(ButtonTemplates.BODY + "/Picture")?.SceneObject.GetComponent<Image>();
-        if (picture is not null)
-        {
-            picture.Picture = art.Get(artName, PILL_BORDER);
-            picture.Type = ImageType.Sliced;
         }
 
         return button;
