@@ -182,6 +182,18 @@ public class SwoopaDisplayTests
         Assert.Empty(fireworks.SceneObject.Node.Children);
     }
 
+    [Theory]
+    [InlineData("en", "Start", "Pause", "Resume", "Stop")]
+    [InlineData("fr", "Démarrer", "Pause", "Reprendre", "Arrêter")]
+    [InlineData("de", "Start", "Pause", "Weiter", "Stopp")]
+    public void ThePillsCarryTheTextsOfTheDeviceLanguage(string language, string start, string pause, string resume, string stop)
+    {
+        var screen = new SwoopaScreen(language: language);
+        Assert.Equal(
+            new[] { start, pause, resume, stop },
+            STATE_BUTTONS.Select(f => screen.Button(f).text).ToArray());
+    }
+
     public static TheoryData<string> Devices() => new() { "phone", "notch", "tablet" };
 
     [Theory]

@@ -25,9 +25,9 @@ internal sealed class SwoopaScreen
         public void Start(Engine engine) => StartupScene.Build(engine.Scene);
     }
 
-    public SwoopaScreen(DeviceProfile? device = null, int seed = 7)
+    public SwoopaScreen(DeviceProfile? device = null, int seed = 7, string language = "en")
     {
-        Host = new HeadlessHost(new HostOptions { Language = "en", Device = device ?? DeviceProfile.Phone, Seed = seed });
+        Host = new HeadlessHost(new HostOptions { Language = language, Device = device ?? DeviceProfile.Phone, Seed = seed });
         Host.Start(new StartupApp());
         Host.StepFrame();
         Master = Host.Engine.Scene.FindSingle<Bootstrapper>()!.MasterController!;

@@ -142,6 +142,8 @@ public static class SwoopaDisplayTemplate
         backImage.PreserveAspect = true;
         backImage.RaycastTarget = false;
 
+        // The glass art carries the wooden caps and posts as well, so it stands in for the frame too
+        // and the plain wooden shapes stay out.
         Template glass = HourGlassTemplate.Create("HourGlass", art, "swoopa/hourglass_glass", "swoopa/hourglass_glass", Color.FromHex("#FFD978"), Color.FromHex("#E9A93B"));
         return Place(scene, holder, glass, new Vector2(0.5f, 0.5f), Vector2.Zero).GetComponent<HourGlass>()!;
     }
