@@ -60,23 +60,49 @@ public class SwoopaAnimationTests
         Assert.True(starts.Select(s => s.Clip).Distinct().Count() >= 3);
     }
 
-    [Fact]
-    public void TheFlyerCrossesTheSkyAndIsGoneWhenItsClipEnds()
+    [Theory]
+    [InlineData("phone")]
+    [InlineData("notch")]
+    [InlineData("tablet")]
+    public void EveryFlightComesInFromOneSideLeavesByTheOtherAndHidesAtItsEnd(string device)
     {
-        (SwoopaScreen screen, _, AnimationPlayer player) = Make(30f);
-        screen.Enter();
+        var screen = new SwoopaScreen(Platform.Devices.DeviceProfile.Find(device));
+        AnimationPlayer player = screen.Part<SwoopaAnimation>("_swoopa").SceneObject.GetComponent<AnimationPlayer>()!;
         SceneObject flyer = player.SceneObject.Node.Children[0].SceneObject;
-        AnimationClip clip = player.CurrentClip!;
-        float startX = flyer.Node.Layout!.AnchoredPosition.X;
-        Assert.True(flyer.ActiveSelf);
+        float width = screen.Host.HeadlessDevice.ScreenWidth;
+        Assert.True(player.Clips.Count >= 3);
+        foreach (AnimationClip clip in player.Clips)
+        {
+            player.Sample(clip.Name, 0f);
+            (float startLeft, float startRight) = Span(screen, flyer);
+            player.Sample(clip.Name, clip.Length - 0.01f);
+            (float endLeft, float endRight) = Span(screen, flyer);
+            Assert.True(startRight < 0f || startLeft > width, $"{clip.Name} starts in view on the {device}");
+            Assert.True(endRight < 0f || endLeft > width, $"{clip.Name} ends in view on the {device}");
+            Assert.NotEqual(startRight < 0f, endRight < 0f);
 
-        screen.Host.StepSeconds(clip.Length / 2f);
-        Assert.True(flyer.ActiveSelf);
-        Assert.True(MathF.Abs(flyer.Node.Layout.AnchoredPosition.X - startX) > 400f);
+            player.Sample(clip.Name, clip.Length / 2f);
+            Assert.True(flyer.ActiveSelf);
+            player.Sample(clip.Name, clip.Length);
+            Assert.False(flyer.ActiveSelf);
+        }
+    }
 
-        screen.Host.StepSeconds((clip.Length / 2f) + 0.1f);
-        Assert.False(player.IsPlaying);
-        Assert.False(flyer.ActiveSelf);
+    /// <summary>Left and right screen edges of the flyer's box.</summary>
+    private static (float Left, float Right) Span(SwoopaScreen screen, SceneObject flyer)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        flyer.Node.Layout!.GetWorldCorners(corners);
+        float left = float.MaxValue;
+        float right = float.MinValue;
+        foreach (System.Numerics.Vector2 corner in corners)
+        {
+            float x = screen.Camera.WorldToScreenPoint(new System.Numerics.Vector3(corner, 0f)).X;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+
+        return (left, right);
     }
 
     [Fact]

@@ -22,17 +22,17 @@ public static class SwoopaFlights
     public static AnimationClip[] Create() =>
         new[]
         {
-            // A lazy rise over the readout and back down, left to right.
+            // A lazy rise between the readout and the hourglass, left to right.
             Flight(ARC_CLIP, mirrored: false,
-                (0f, -EDGE, 180f), (1.1f, -360f, 520f), (2.0f, 60f, 700f), (2.9f, 460f, 560f), (3.8f, EDGE, 300f)),
-            // From the right, a dive towards the hourglass and a climb away.
+                (0f, -EDGE, 120f), (1.1f, -360f, 330f), (2.0f, 60f, 430f), (2.9f, 460f, 360f), (3.8f, EDGE, 160f)),
+            // From the right, down past the hourglass's side and a sweep away beneath it.
             Flight(DIVE_CLIP, mirrored: true,
-                (0f, EDGE, 760f), (1.0f, 380f, 540f), (1.8f, 0f, 180f), (2.6f, -380f, 360f), (3.4f, -EDGE, 680f)),
-            // Left to right with a loop-the-loop high in the sky.
+                (0f, EDGE, 420f), (0.9f, 400f, 300f), (1.6f, 330f, -20f), (2.4f, 0f, -500f), (3.2f, -380f, -320f), (4.0f, -EDGE, -80f)),
+            // Left to right with a loop-the-loop beside the hourglass.
             Flight(LOOP_CLIP, mirrored: false,
-                (0f, -EDGE, 420f), (0.9f, -260f, 460f), (1.35f, -40f, 560f), (1.8f, -120f, 760f),
-                (2.25f, -300f, 620f), (2.7f, -120f, 460f), (3.6f, 360f, 500f), (4.4f, EDGE, 620f)),
-            // From the right, low and bouncy over the buttons' row of hills.
+                (0f, -EDGE, -60f), (0.9f, -420f, -20f), (1.3f, -290f, 90f), (1.7f, -380f, 230f),
+                (2.1f, -480f, 110f), (2.5f, -380f, 0f), (3.3f, 0f, -40f), (4.3f, EDGE, 40f)),
+            // From the right, low and bouncy above the hills and the buttons.
             Flight(HOP_CLIP, mirrored: true,
                 (0f, EDGE, -520f), (0.9f, 420f, -300f), (1.6f, 120f, -480f), (2.3f, -180f, -260f), (3.0f, -480f, -440f), (3.8f, -EDGE, -200f)),
         };
