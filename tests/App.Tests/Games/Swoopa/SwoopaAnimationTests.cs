@@ -129,4 +129,31 @@ public class SwoopaAnimationTests
         screen.Display.active = true;
         Assert.Empty(Watch(screen, player, 10));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void BrokenDelaysAreLoggedOnceAndFallBackToAFewSeconds(float delay)
+    {
+        (SwoopaScreen screen, _, AnimationPlayer player) = Make(delay);
+        screen.Enter();
+        List<Start> starts = Watch(screen, player, 20);
+
+        Assert.InRange(starts.Count, 4, 5);
+        Assert.Single(screen.Host.MemoryLog.Lines, l => l.Message.StartsWith("Swoopa '", StringComparison.Ordinal) && l.Message.Contains("delays", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFlyerWithoutClipsLogsAndStaysStill()
+    {
+        var screen = new SwoopaScreen();
+        SwoopaAnimation swoopa = screen.Part<SwoopaAnimation>("_swoopa");
+        EditorFields.Set(swoopa, "_animationClips", Array.Empty<AnimationClip>());
+        screen.Enter();
+        screen.Host.StepSeconds(12);
+
+        Assert.False(swoopa.SceneObject.GetComponent<AnimationPlayer>()!.IsPlaying);
+        Assert.True(screen.Host.MemoryLog.Contains(Platform.Logging.LogLevel.Warning, "no clips"));
+        Assert.DoesNotContain("swoopa_drive", screen.Playing("_singleSoundChannels"));
+    }
 }

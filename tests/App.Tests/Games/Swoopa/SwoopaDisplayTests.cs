@@ -130,9 +130,12 @@ public class SwoopaDisplayTests
         Assert.False(screen.Display.active);
         Assert.Empty(BackButtonManager.Instance!.Entries);
 
-        // The next visit starts again from the configured start length.
+        // The next visit starts again from the configured start length, its buttons usable again
+        // after the hiding switched them off.
         screen.Enter();
         Assert.Equal("60:00", screen.Readout);
+        screen.Tap(screen.Button("_startButton"));
+        Assert.Equal(State.Running, screen.Display.CurrentState);
     }
 
     [Fact]
