@@ -35,6 +35,7 @@ public sealed class AudioMixer : IFrameSystem
     private float _appliedMaster = 1f;
     private double _pacedSeconds;
     private bool _soundedLastBlock;
+    private bool _playbackBegun;
 
     private AudioMixer(IAudioOutput output, ILog log)
     {
@@ -48,6 +49,12 @@ public sealed class AudioMixer : IFrameSystem
 
     /// <summary>Stereo frames written to the output since the mixer was installed.</summary>
     public long FramesMixed { get; private set; }
+
+    /// <summary>
+    /// Top-ups of a real-time output that found its queue already empty after playback began: each one
+    /// is an underrun, a gap the listener hears.
+    /// </summary>
+    public long Underruns { get; private set; }
 
     /// <summary>Voices playing or paused right now (main voices and one-shots).</summary>
     public int VoiceCount => _voices.Count;
@@ -196,7 +203,14 @@ public sealed class AudioMixer : IFrameSystem
     {
         if (Output.IsRealTime)
         {
-            return Math.Clamp(TARGET_LATENCY_FRAMES - (long)Output.QueuedFrames, 0, MAX_TOP_UP_FRAMES);
+            int queued = Output.QueuedFrames;
+            if (queued <= 0 && _playbackBegun)
+            {
+                Underruns++;
+            }
+
+            _playbackBegun = true;
+            return Math.Clamp(TARGET_LATENCY_FRAMES - (long)queued, 0, MAX_TOP_UP_FRAMES);
         }
 
         // Summing seconds and rounding the total keeps N frames of 1/60 s at exactly N * 800 samples.

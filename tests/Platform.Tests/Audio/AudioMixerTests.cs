@@ -240,6 +240,26 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void TopUpsThatFindTheDeviceQueueEmptyCountAsUnderruns()
+    {
+        var host = new HeadlessHost();
+        var device = new FakeDeviceOutput();
+        AudioMixer mixer = AudioMixer.EnsureInstalled(host.Engine, device);
+
+        // The first top-up starts playback from nothing: not a gap.
+        host.StepFrame();
+        device.Queued -= 800;
+        host.StepFrame();
+        Assert.Equal(0, mixer.Underruns);
+
+        device.Queued = 0;
+        host.StepFrame();
+        device.Queued = 0;
+        host.StepFrame();
+        Assert.Equal(2, mixer.Underruns);
+    }
+
+    [Fact]
     public void MixingAllocatesNothingPerBlock()
     {
         var host = new HeadlessHost();
