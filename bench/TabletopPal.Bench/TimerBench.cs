@@ -24,8 +24,15 @@ internal static class TimerBench
         double start = backend.Clock.NowSeconds;
         double startGame = backend.Engine.Time.GameTime;
         double? completedAt = null;
+        double counted = double.NaN;
+        double gameAtEnd = double.NaN;
         long frames = 0;
-        timer.StartTimer(RUN_SECONDS, () => completedAt = backend.Clock.NowSeconds);
+        timer.StartTimer(RUN_SECONDS, () =>
+        {
+            completedAt = backend.Clock.NowSeconds;
+            counted = timer.GetElapsedTime();
+            gameAtEnd = backend.Engine.Time.GameTime - startGame;
+        });
         while (completedAt is null && frames < 10_000_000)
         {
             backend.Frame();
@@ -38,6 +45,8 @@ internal static class TimerBench
 
         // The frame that ends the timer comes up to one frame after the exact time, so that much is no drift.
         report.Add("timer.drift", (wall - RUN_SECONDS) * 1000.0, "ms");
+        // The timer sums frame times on its own; how far that sum strays from game time over the run.
+        report.Add("timer.accumulation.drift", (counted - gameAtEnd) * 1000.0, "ms");
         report.Add("timer.gametime.drift", (game - (backend.Clock.NowSeconds - start)) * 1000.0, "ms");
     }
 }

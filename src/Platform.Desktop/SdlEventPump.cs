@@ -24,7 +24,7 @@ public sealed unsafe class SdlEventPump
         };
     }
 
-    /// <summary>The window's contents were lost (uncovered, restored) and must be drawn again.</summary>
+    /// <summary>The window's contents were lost (uncovered, restored, renderer reset) and must be drawn again.</summary>
     public event Action? Exposed;
 
     /// <summary>Handles every waiting event; returns how many there were.</summary>
@@ -35,7 +35,7 @@ public sealed unsafe class SdlEventPump
         while (SDL3.SDL_PollEvent(&e))
         {
             count++;
-            if (e.Type == SDL_EventType.SDL_EVENT_WINDOW_EXPOSED)
+            if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET or SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET)
             {
                 Exposed?.Invoke();
             }
