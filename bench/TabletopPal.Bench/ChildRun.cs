@@ -21,6 +21,9 @@ internal sealed class ChildRun
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Frames per second over the whole run, from the closing "Window closed after N frames" line.</summary>
+    public double FramesPerSecond { get; private set; } = double.NaN;
+
     public IReadOnlyList<string> Lines
     {
         get
@@ -30,6 +33,14 @@ internal sealed class ChildRun
                 return _lines.ToArray();
             }
         }
+    }
+
+    private double ReadFrames()
+    {
+        const string CLOSED = "Window closed after ";
+        string? line = Lines.LastOrDefault(l => l.Contains(CLOSED, StringComparison.Ordinal));
+        string[]? words = line?[(line.IndexOf(CLOSED, StringComparison.Ordinal) + CLOSED.Length)..].Split(' ');
+        return words is { Length: > 0 } && long.TryParse(words[0], out long frames) ? frames : double.NaN;
     }
 
     /// <summary>
@@ -105,6 +116,7 @@ internal sealed class ChildRun
 
         process.WaitForExit();
         run.ExitCode = process.ExitCode;
+        run.FramesPerSecond = run.ReadFrames() / clock.Elapsed.TotalSeconds;
         return run;
     }
 }

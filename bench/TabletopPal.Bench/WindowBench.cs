@@ -84,6 +84,7 @@ internal sealed class WindowBench
         string seconds = (_warm + _measure + 1.5).ToString(System.Globalization.CultureInfo.InvariantCulture);
         ChildRun baseline = ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", seconds }, null, _warm, _measure);
         _report.Add("window.frame.baseline.cpu", baseline.CpuPerSecond * 1000.0, "ms/s");
+        _report.Add("window.frame.baseline.fps", baseline.FramesPerSecond, "fps");
         foreach (Scenario scenario in Scenarios.ALL)
         {
             if (scenario.WindowArgs is not { } args)
@@ -102,9 +103,13 @@ internal sealed class WindowBench
             cpu[scenario.Name] = run.CpuPerSecond;
             _appPeakMiB = Math.Max(_appPeakMiB, run.PeakResidentMiB);
             _report.Add($"window.frame.{scenario.Name}.cpu", run.CpuPerSecond * 1000.0, "ms/s");
+            _report.Add($"window.frame.{scenario.Name}.fps", run.FramesPerSecond, "fps");
             if (scenario.Busy)
             {
-                _report.Add($"window.frame.{scenario.Name}.ratio", run.CpuPerSecond / baseline.CpuPerSecond, "x");
+                // Per frame: a run that falls behind the baseline's rate must not look cheaper for it.
+                double perFrame = run.CpuPerSecond / run.FramesPerSecond;
+                double basePerFrame = baseline.CpuPerSecond / baseline.FramesPerSecond;
+                _report.Add($"window.frame.{scenario.Name}.ratio", perFrame / basePerFrame, "x");
             }
         }
 
