@@ -27,6 +27,9 @@ internal static class HeadlessBench
             {
                 double cpu = CpuPerFrame(setup, frames, scenario.SettleFrames);
                 report.Add($"headless.frame.{scenario.Name}.cpu", cpu * 1000.0, "ms/frame");
+
+                // The engine and app alone, without the offscreen drawing that dominates the figure above.
+                report.Add($"headless.engine.{scenario.Name}.cpu", CpuPerFrame(setup, frames, scenario.SettleFrames, render: false) * 1000.0, "ms/frame");
                 report.Add($"headless.frame.{scenario.Name}.ratio", cpu / baseline, "x");
                 report.Add($"alloc.{scenario.Name}", BytesPerFrame(setup, frames, scenario.SettleFrames), "bytes/frame");
             }
@@ -37,24 +40,33 @@ internal static class HeadlessBench
         }
     }
 
-    private static double CpuPerFrame(Action<HeadlessHost> setup, int frames, int settle)
+    private static double CpuPerFrame(Action<HeadlessHost> setup, int frames, int settle, bool render = true)
     {
         HeadlessHost host = NewHost(setup, settle);
-        host.RenderFrames = true;
-        host.StepFrames(30);
-        using var process = Process.GetCurrentProcess();
-        TimeSpan before = process.TotalProcessorTime;
+        host.RenderFrames = render;
+        WarmUp(host);
+        double before = ProcFacts.ThreadCpuSeconds();
         host.StepFrames(frames);
-        process.Refresh();
-        return (process.TotalProcessorTime - before).TotalSeconds / frames;
+        return (ProcFacts.ThreadCpuSeconds() - before) / frames;
     }
 
     private static double BytesPerFrame(Action<HeadlessHost> setup, int frames, int settle)
     {
         HeadlessHost host = NewHost(setup, settle);
+        WarmUp(host);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(frames);
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+    }
+
+    /// <summary>Runs frames for half a second of wall time, so that the JIT's second tier has compiled the hot code.</summary>
+    private static void WarmUp(HeadlessHost host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 0.5)
+        {
+            host.StepFrames(10);
+        }
     }
 
     private static HeadlessHost NewHost(Action<HeadlessHost> setup, int settle)

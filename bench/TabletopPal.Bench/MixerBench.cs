@@ -35,12 +35,15 @@ internal static class MixerBench
             host.Engine.Scene.CreateObject("Ticker").AddComponent<Ticker>().Start(ticks, tick);
         }
 
-        host.StepSeconds(1.0);
-        using var process = Process.GetCurrentProcess();
-        TimeSpan before = process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 0.5)
+        {
+            host.StepSeconds(1.0);
+        }
+
+        double before = ProcFacts.ThreadCpuSeconds();
         host.StepSeconds(seconds);
-        process.Refresh();
-        return (process.TotalProcessorTime - before).TotalSeconds;
+        return ProcFacts.ThreadCpuSeconds() - before;
     }
 
     private static void Loop(SceneObject owner, AudioClip clip, float volume)

@@ -7,6 +7,7 @@ namespace TabletopPal.Bench;
 internal static partial class ProcFacts
 {
     private const int SC_CLK_TCK = 2;
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
 
     private static readonly double TICKS_PER_SECOND = ReadTicksPerSecond();
 
@@ -35,6 +36,12 @@ internal static partial class ProcFacts
         return parts is { Length: >= 2 } && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double kib) ? kib / 1024.0 : null;
     }
 
+    /// <summary>CPU seconds the calling thread has used (its own work, not the JIT's or the GC's threads).</summary>
+    public static double ThreadCpuSeconds()
+    {
+        return clock_gettime(CLOCK_THREAD_CPUTIME_ID, out TimeSpec now) == 0 ? now.Seconds + (now.Nanoseconds / 1e9) : double.NaN;
+    }
+
     private static string? TryRead(string path)
     {
         try
@@ -59,4 +66,13 @@ internal static partial class ProcFacts
 
     [LibraryImport("libc")]
     private static partial long sysconf(int name);
+
+    [LibraryImport("libc")]
+    private static partial int clock_gettime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
 }
