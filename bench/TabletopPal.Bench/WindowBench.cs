@@ -156,6 +156,11 @@ internal sealed class WindowBench
 
         _report.Add("window.sound.underruns", underruns, "count");
         _report.Add("window.sound.seconds", double.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture), "s");
+        int last = Array.IndexOf(words, "last");
+        if (last >= 0 && last + 1 < words.Length && double.TryParse(words[last + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double at))
+        {
+            _report.Add("window.sound.last_underrun", at, "s");
+        }
     }
 
     private static double Median(List<double> values)

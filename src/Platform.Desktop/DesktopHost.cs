@@ -208,7 +208,8 @@ public static unsafe class DesktopHost
         engine.Shutdown();
         if (engine.GetSystem<Platform.Audio.AudioMixer>() is { Output.IsRealTime: true } mixer)
         {
-            log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played.");
+            string last = mixer.Underruns > 0 ? $", the last {mixer.LastUnderrunSeconds:0.00} s in" : string.Empty;
+            log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played{last}.");
         }
 
         log.Info($"Window closed after {frames} frames ({renderer.FramesLeftOut} unchanged, not drawn again).");
