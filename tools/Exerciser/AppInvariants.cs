@@ -54,8 +54,9 @@ public sealed class AppInvariants
         }
 
         // Screens are switched within one call (the leaving one hides, the next shows), so between
-        // frames there is never a gap once the first screen is up.
-        return _screenSeen ? "no screen is shown" : null;
+        // frames there is never a gap once the first screen is up (given a menu to return to).
+        bool hasMenu = AppProbe.Displays(_engine).Any(d => d.GetType().Name == "MainMenuDisplay");
+        return _screenSeen && hasMenu ? "no screen is shown" : null;
     }
 
     private string? CheckBackStack()

@@ -28,6 +28,9 @@ public sealed record ExerciseOptions
 
     public TextWriter? Progress { get; init; }
 
+    /// <summary>Now and then, while the menu is shown, open a game as its card would.</summary>
+    public bool OpenGames { get; init; } = true;
+
     /// <summary>Every frame this long instead of jittered frames (the soak's coarse step).</summary>
     public double? CoarseStep { get; init; }
 }

@@ -5,7 +5,7 @@ using Platform.Hosting;
 using Platform.Input;
 using Platform.Scenes;
 using Platform.Ui;
-using TabletopPal.Content;
+using TabletopPal.Menu;
 
 namespace TabletopPal.Exerciser;
 
@@ -22,6 +22,8 @@ public sealed class Monkey
         Key.Escape, Key.Back, Key.Return, Key.Backspace, Key.Delete, Key.Tab, Key.Space, Key.Left, Key.Right,
         Key.D0, Key.D1, Key.D5, Key.D9, Key.Minus, Key.Period, Key.A, Key.Z, Key.F1, Key.LeftShift,
     };
+
+    private static readonly GameKind[] GAMES = { GameKind.Stakko, GameKind.Swoopa, GameKind.Mossvale };
 
     private static readonly (int Width, int Height)[] SIZES =
     {
@@ -163,7 +165,8 @@ public sealed class Monkey
             case < 770: TypeDigits(); break;
             case < 800: Resize(); break;
             case < 830: ToggleFocus(); break;
-            case < 990: Idle(); break;
+            case < 985: Idle(); break;
+            case < 995: OpenGame(); break;
             default: LongIdle(); break;
         }
     }
@@ -275,6 +278,25 @@ public sealed class Monkey
         Frames(1 + _random.Next(5));
     }
 
+    /// <summary>
+    /// What a tap on a menu card ends in, taken as a shortcut while the menu is shown (or before any
+    /// screen is), so that the game screens get their share of input even when taps miss the cards.
+    /// </summary>
+    private void OpenGame()
+    {
+        GameKind game = GAMES[_random.Next(GAMES.Length)];
+        string shown = Invariants.ShownScreen?.GetType().Name ?? string.Empty;
+        if (!_options.OpenGames || Master is null || (shown.Length > 0 && shown != "MainMenuDisplay"))
+        {
+            Idle();
+            return;
+        }
+
+        Note($"open {game}", "open-game");
+        Master.EnterTimerInput(game);
+        Frames(1 + _random.Next(3));
+    }
+
     private void Idle()
     {
         int frames = 1 + _random.Next(40);
@@ -285,12 +307,12 @@ public sealed class Monkey
     /// <summary>Long enough for runs, alarms and delays to complete.</summary>
     private void LongIdle()
     {
-        double seconds = 5.0 + _random.NextDouble() * 600.0;
+        double seconds = 5.0 + _random.NextDouble() * 400.0;
         Note($"idle {seconds:0} s", "long-idle");
         double target = Host.Engine.Time.GameTime + seconds;
         while (Host.Engine.Time.GameTime < target)
         {
-            Host.StepFrame(_options.CoarseStep ?? 0.2 + _random.NextDouble() * 0.05);
+            Host.StepFrame(_options.CoarseStep ?? 0.25);
         }
     }
 

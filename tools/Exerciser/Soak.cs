@@ -14,30 +14,29 @@ public sealed class Soak
 {
     public const double DEFAULT_STEP = 0.1;
 
-    private const double CYCLE_SECONDS = 300.0;
+    private const double CYCLE_SECONDS = 120.0;
     private const int BACK_PRESSES_TO_MENU = 8;
 
     private static readonly GameKind[] GAMES = { GameKind.Stakko, GameKind.Swoopa, GameKind.Mossvale };
 
     private readonly double _seconds;
     private readonly Monkey _monkey;
-    private readonly double _sampleSeconds;
+    private readonly List<SoakSample> _samples = new();
+    private TextWriter? _progress;
 
-    public Soak(double seconds, double step = DEFAULT_STEP, int seed = 7, int samples = 60)
+    public Soak(double seconds, double step = DEFAULT_STEP, int seed = 7)
     {
         _seconds = seconds;
-        _sampleSeconds = seconds / Math.Max(4, samples);
         _monkey = new Monkey(new ExerciseOptions { Seed = seed, CoarseStep = step, Events = int.MaxValue });
     }
 
     public SoakResult Run(TextWriter? progress = null)
     {
         var wall = Stopwatch.StartNew();
-        var samples = new List<SoakSample>();
+        _progress = progress;
         int cycles = 0;
         string? failure = _monkey.Start();
         Engine engine = _monkey.Host.Engine;
-        double nextSample = _sampleSeconds;
         double nextCycle = CYCLE_SECONDS;
         while (failure is null && engine.Time.GameTime < _seconds)
         {
@@ -51,24 +50,15 @@ public sealed class Soak
             }
 
             failure = _monkey.Step();
-            if (engine.Time.GameTime >= nextSample)
-            {
-                // A long idle may pass several sample times; one sample stands for them.
-                samples.Add(Sample(engine));
-                while (nextSample <= engine.Time.GameTime)
-                {
-                    nextSample += _sampleSeconds;
-                }
-
-                progress?.WriteLine($"  {engine.Time.GameTime / 3600.0:0.00} h: {samples[^1]}");
-            }
         }
 
-        samples.Add(Sample(engine));
-        return new SoakResult { Samples = samples, ScreenCycles = cycles, WallTime = wall.Elapsed, Failure = failure };
+        return new SoakResult { Samples = _samples.ToArray(), ScreenCycles = cycles, WallTime = wall.Elapsed, Failure = failure };
     }
 
-    /// <summary>Backs out to the menu the way a user would, then opens the next game as its card does.</summary>
+    /// <summary>
+    /// Backs out to the menu the way a user would, samples there (the same point of every cycle, so
+    /// the counts must match from cycle to cycle), then opens the next game as its card does.
+    /// </summary>
     private void CycleTo(GameKind game)
     {
         for (int i = 0; i < BACK_PRESSES_TO_MENU && !OnMenu(); i++)
@@ -77,10 +67,16 @@ public sealed class Soak
             _monkey.Frames(3);
         }
 
-        if (OnMenu() && _monkey.Master is { } master)
+        if (!OnMenu())
         {
-            master.EnterTimerInput(game);
+            return;
         }
+
+        // Let the last press clips, blasts and fades of the left screen end before counting.
+        _monkey.Host.StepSeconds(3.0);
+        _samples.Add(Sample(_monkey.Host.Engine));
+        _progress?.WriteLine($"  {_samples[^1].GameSeconds / 3600.0:0.00} h: {_samples[^1]}");
+        _monkey.Master?.EnterTimerInput(game);
 
         _monkey.Frames(3);
     }

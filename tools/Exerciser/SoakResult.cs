@@ -1,6 +1,6 @@
 namespace TabletopPal.Exerciser;
 
-/// <summary>A soak's samples and its verdict: the second half of the run may hold no more than the first did.</summary>
+/// <summary>A soak's samples, one per return to the menu, and its verdict: the second half of the run may hold no more than the first did.</summary>
 public sealed record SoakResult
 {
     /// <summary>Growth of managed memory allowed between the halves (the headless log keeps its lines).</summary>

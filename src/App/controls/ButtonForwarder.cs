@@ -149,6 +149,13 @@ public class ButtonForwarder : View, IButtonForwarder
 
     public void OnAnimationCompleted()
     {
+        // The back key can hide the control's screen while its press clip plays; a tap on a control
+        // that is no longer shown must not reach the screen (it would, say, start a run behind the menu).
+        if (!active)
+        {
+            return;
+        }
+
         _onClick?.Invoke();
     }
 
