@@ -1,3 +1,4 @@
+using TabletopPal.Games.Stakko;
 using TabletopPal.Menu;
 
 namespace TabletopPal.Core;
@@ -6,18 +7,25 @@ namespace TabletopPal.Core;
 public sealed class MasterController : IMasterController
 {
     private UserInterface? _userInterface;
+    private StakkoController? _stakkoController;
     private TimeController? _timeController;
 
     public ITimeController? timeControllerInterface => _timeController;
 
+#pragma warning disable IDE1006
+    public IStakkoController? stakkoControllerInterface => _stakkoController;
+#pragma warning restore IDE1006
+
     public void InstantiateComponents()
     {
+        _stakkoController = new StakkoController();
         _timeController = new TimeController();
     }
 
     public void Wake(UserInterface userInterface)
     {
         _userInterface = userInterface;
+        _stakkoController!.Wake(this, _timeController!, _userInterface.stakkoDisplayInterface!);
     }
 
     public void Initialize()
@@ -57,6 +65,7 @@ public sealed class MasterController : IMasterController
 
     public void EnterStakko()
     {
+        _stakkoController!.Enter();
     }
 
     public void EnterMossvale()
@@ -69,6 +78,7 @@ public sealed class MasterController : IMasterController
 
     public void ExitStakko()
     {
+        _stakkoController!.Exit();
     }
 
     public void ExitMossvale()

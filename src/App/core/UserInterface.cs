@@ -1,4 +1,6 @@
+using Morvane.Quonta.Bitsel.Utils;
 using Platform.Scenes;
+using TabletopPal.Games.Stakko;
 using TabletopPal.Services;
 
 namespace TabletopPal.Core;
@@ -8,14 +10,30 @@ public sealed class UserInterface : View
 {
     private SceneNode? _heightMatchContainer;
     private SceneNode? _widthMatchContainer;
+    private Template? _stakkoDisplayTemplate;
+    private StakkoDisplay? _stakkoDisplay;
+
+#pragma warning disable IDE1006
+    public IStakkoDisplay? stakkoDisplayInterface => _stakkoDisplay;
+#pragma warning restore IDE1006
 
     public void InstantiateComponents()
     {
+        _stakkoDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<StakkoDisplay>(_stakkoDisplayTemplate, null, false, "StakkoDisplay");
+        _stakkoDisplay!.InstantiateComoponents();
     }
 
     public void Wake()
     {
     }
+
+    // ---- Stakko screen: its move into a container and its wake (steps of Wake). ----
+    public void WakeStakko(IStakkoController stakkoInterface)
+    {
+        _stakkoDisplay!.ownTransform.SetParent(GetContainer(false), false);
+        _stakkoDisplay.Wake(stakkoInterface);
+    }
+    // ---- end of the Stakko screen's wake ----
 
     public void Initialize()
     {
@@ -23,6 +41,7 @@ public sealed class UserInterface : View
 
     public void Localize()
     {
+        _stakkoDisplay!.Localize();
     }
 
     /// <summary>Width-matched on very thin screens, and for the main menu on 3:4 screens; height-matched otherwise.</summary>
