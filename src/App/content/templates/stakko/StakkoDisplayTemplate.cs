@@ -26,6 +26,7 @@ public static class StakkoDisplayTemplate
     public const float TOKEN_SIDE = 180f;
     public const float HAND_SCALE = 0.85f;
     public const float BOMB_SIDE = 300f;
+    public const float BOMB_Y = -300f;
     public const float EMISSION_TIME = 0.12f;
     public const float HAND_ANGLE_SHIFT = -90f;
 
@@ -77,13 +78,15 @@ public static class StakkoDisplayTemplate
 
         SceneObject endMark = Picture("EndMark", scene, table, art.Get("stakko/end_mark"), dialCentre + OnRim(90f), new Vector2(140f, 140f), CENTRE);
 
+        // The bomb and its switch stay on the runner under the dial.
+        SelectionForwarder bombSwitch = StakkoButtons.Switch(scene, art, table.Node, "BombModeButton", new Vector2(-230f, BOMB_Y));
+        Vector2 bombAt = new(230f, BOMB_Y);
+        SceneObject bombMarker = Picture("BombMarker", scene, table, art.Get("stakko/bomb_marker"), bombAt, new Vector2(BOMB_SIDE, BOMB_SIDE) * 1.08f, CENTRE);
+        Spin(bombMarker, -20f);
+        BombDelegate bomb = StakkoBombTemplate.Build(scene, art, table.Node, bombAt, BOMB_SIDE);
+
         // The controls group: its origin is the middle of the screen's bottom edge.
         SceneObject controls = Group(scene, root, "Controls", new Vector2(0.5f, 0f));
-        SelectionForwarder bombSwitch = StakkoButtons.Switch(scene, art, controls.Node, "BombModeButton", new Vector2(-230f, 660f));
-        Vector2 bombAt = new(230f, 660f);
-        SceneObject bombMarker = Picture("BombMarker", scene, controls, art.Get("stakko/bomb_marker"), bombAt, new Vector2(BOMB_SIDE, BOMB_SIDE) * 1.08f, CENTRE);
-        Spin(bombMarker, -20f);
-        BombDelegate bomb = StakkoBombTemplate.Build(scene, art, controls.Node, bombAt, BOMB_SIDE);
 
         Vector2 atmosphereSize = new(320f, 150f);
         SceneObject audioMarker = Picture("AudioMarker", scene, controls, art.Get("stakko/atmosphere_marker", new Vector4(80f, 80f, 80f, 80f)), new Vector2(-340f, 380f), atmosphereSize + new Vector2(40f, 40f), CENTRE);
