@@ -51,9 +51,11 @@ internal static class StakkoBombTemplate
         fuse.PlayOnAwake = true;
 
         SceneObject flash = scene.CreateObject("Flash", root.Node);
-        flash.Node.MakeLayoutRect().SetSize(new Vector2(side * 2.6f, side * 2.6f));
+        flash.Node.MakeLayoutRect().SetSize(new Vector2(side * 4f, side * 4f));
         Image flashImage = flash.AddComponent<Image>();
-        flashImage.Picture = new ShapePicture("stakko/bomb_flash", new Vector2(256f, 256f), 128f, Color.FromHex("#FFF6D8"), Color.FromHex("#FFD66B"));
+        // The soft round glow of the firework art, tinted warm: a flash with no hard edge.
+        flashImage.Picture = art.Get("swoopa/spark");
+        flashImage.Color = Color.FromHex("#FFF1C2");
         flashImage.RaycastTarget = false;
 
         Image explode = Drawing(scene, root, "Explode", art.Get("stakko/bomb_explode"));
@@ -137,7 +139,7 @@ internal static class StakkoBombTemplate
         Pose(clip, null, sparks: false, exploding: true, EXPLODE_SECONDS);
         clip.AddTrack("Body", AnimatedProperty.LocalRotation, AnimationCurve.Constant(0f, 0f, EXPLODE_SECONDS));
         clip.AddTrack("Body", AnimatedProperty.LocalPositionX, AnimationCurve.Constant(0f, 0f, EXPLODE_SECONDS));
-        clip.AddTrack("Explode", AnimatedProperty.LocalScale, AnimationCurve.EaseOut(0f, 0.5f, 0.5f, 1.6f));
+        clip.AddTrack("Explode", AnimatedProperty.LocalScale, AnimationCurve.EaseOut(0f, 0.6f, 0.45f, 2.1f));
         clip.AddTrack("Explode", AnimatedProperty.ColorA, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1f), new Keyframe(EXPLODE_SECONDS, 0f)));
         clip.AddTrack("Flash", AnimatedProperty.LocalScale, AnimationCurve.EaseOut(0f, 0.3f, 0.25f, 1f));
         clip.AddTrack("Flash", AnimatedProperty.ColorA, new AnimationCurve(new Keyframe(0f, 0.95f), new Keyframe(0.08f, 0.95f), new Keyframe(0.6f, 0f)));
