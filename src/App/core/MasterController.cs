@@ -1,3 +1,6 @@
+using TabletopPal.Games.Mossvale;
+using TabletopPal.Games.Stakko;
+using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
 
 namespace TabletopPal.Core;
@@ -6,18 +9,37 @@ namespace TabletopPal.Core;
 public sealed class MasterController : IMasterController
 {
     private UserInterface? _userInterface;
+    private MainMenuController? _mainMenuController;
+    private SwoopaController? _swoopaController;
+    private StakkoController? _stakkoController;
+    private MossvaleController? _mossvaleController;
     private TimeController? _timeController;
 
+#pragma warning disable IDE1006
+    public IMainMenuController mainMenuControllerInterface => _mainMenuController!;
+
+    public ISwoopaController swoopaControllerInterface => _swoopaController!;
+
+    public IStakkoController stakkoControllerInterface => _stakkoController!;
+
+    public IMossvaleController mossvaleControllerInterface => _mossvaleController!;
+
     public ITimeController? timeControllerInterface => _timeController;
+#pragma warning restore IDE1006
 
     public void InstantiateComponents()
     {
+        _mainMenuController = new MainMenuController();
+        _swoopaController = new SwoopaController();
+        _stakkoController = new StakkoController();
+        _mossvaleController = new MossvaleController();
         _timeController = new TimeController();
     }
 
     public void Wake(UserInterface userInterface)
     {
         _userInterface = userInterface;
+        _mainMenuController!.Wake(this, _userInterface.mainMenuDisplayInterface!);
     }
 
     public void Initialize()
@@ -28,10 +50,12 @@ public sealed class MasterController : IMasterController
 
     public void EnterMainMenu()
     {
+        _mainMenuController!.Enter();
     }
 
     public void ExitMainMenu()
     {
+        _mainMenuController!.Exit();
     }
 
     public void EnterTimerInput(GameKind kind)

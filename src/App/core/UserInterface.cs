@@ -1,4 +1,9 @@
+using Morvane.Quonta.Bitsel.Utils;
 using Platform.Scenes;
+using TabletopPal.Games.Mossvale;
+using TabletopPal.Games.Stakko;
+using TabletopPal.Games.Swoopa;
+using TabletopPal.Menu;
 using TabletopPal.Services;
 
 namespace TabletopPal.Core;
@@ -8,13 +13,25 @@ public sealed class UserInterface : View
 {
     private SceneNode? _heightMatchContainer;
     private SceneNode? _widthMatchContainer;
+    private Template? _mainMenuDisplayTemplate;
+    private MainMenuDisplay? _mainMenuDisplay;
+
+#pragma warning disable IDE1006
+    public IMainMenuDisplay? mainMenuDisplayInterface => _mainMenuDisplay;
+#pragma warning restore IDE1006
 
     public void InstantiateComponents()
     {
+        _mainMenuDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<MainMenuDisplay>(_mainMenuDisplayTemplate, null, false, "MainMenuDisplay");
+
+        _mainMenuDisplay!.InstantiateComoponents();
     }
 
-    public void Wake()
+    public void Wake(IMainMenuController mainMenuControllerInterface, ISwoopaController swoopaControllerInterface, IStakkoController stakkoInterface, IMossvaleController mossvaleInterface)
     {
+        _mainMenuDisplay!.ownTransform.SetParent(GetContainer(true), false);
+
+        _mainMenuDisplay.Wake(mainMenuControllerInterface);
     }
 
     public void Initialize()
@@ -23,6 +40,7 @@ public sealed class UserInterface : View
 
     public void Localize()
     {
+        _mainMenuDisplay!.Localize();
     }
 
     /// <summary>Width-matched on very thin screens, and for the main menu on 3:4 screens; height-matched otherwise.</summary>

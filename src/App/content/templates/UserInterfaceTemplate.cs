@@ -1,5 +1,6 @@
 using Platform.Scenes;
 using Platform.Ui;
+using TabletopPal.Content.Templates.Menu;
 using TabletopPal.Core;
 
 namespace TabletopPal.Content.Templates;
@@ -16,11 +17,14 @@ public static class UserInterfaceTemplate
 
         SceneObject height = scene.CreateObject("HeightMatchContainer", root.Node);
         height.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchHeight;
+        height.AddComponent<UiHitTester>();
         SceneObject width = scene.CreateObject("WidthMatchContainer", root.Node);
         width.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidth;
+        width.AddComponent<UiHitTester>();
 
         EditorFields.Set(userInterface, "_heightMatchContainer", height.Node);
         EditorFields.Set(userInterface, "_widthMatchContainer", width.Node);
+        EditorFields.Set(userInterface, "_mainMenuDisplayTemplate", MainMenuTemplate.Create());
         return root;
     }
 }
