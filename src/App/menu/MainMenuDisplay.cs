@@ -296,8 +296,26 @@ public class MainMenuDisplay : Display, IMainMenuDisplay
         SetActive(_rightButton, x <= p[^2] + ARROW_MARGIN);
     }
 
-    /// <summary>A touch counts as a drag of the carousel unless it rests on an arrow.</summary>
-    private bool IsDragTouch() => Engine.Current.Input.Touches.Count > 0 && !isBlockedByDirectionButtons;
+    /// <summary>
+    /// A finger down counts as a drag of the carousel unless it rests on an arrow. A touch that
+    /// ends in this frame is no longer down: the scroll view's coasting right after the release
+    /// still follows the smoothed, older direction and must not overrule the last real movement.
+    /// </summary>
+    private bool IsDragTouch()
+    {
+        IReadOnlyList<Touch> touches = Engine.Current.Input.Touches;
+        bool down = false;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                down = true;
+                break;
+            }
+        }
+
+        return down && !isBlockedByDirectionButtons;
+    }
 
     private void CalculateNextAutoScrollPosition()
     {
