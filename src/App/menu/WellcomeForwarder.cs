@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Platform.Animation;
 using Platform.Hosting;
 using Platform.Logging;
@@ -60,12 +61,29 @@ public sealed class WellcomeForwarder : View, IButtonForwarder
         _onClick = onClick;
         bool is3to4 = ScreenManager.instance?.isAspect3to4 ?? false;
         sprite = is3to4 ? _sprite3to4 : _spriteStandard;
+        FitToPicture(is3to4 ? _sprite3to4 : _spriteStandard);
         if (_image is not null)
         {
             _image.RaycastTarget = false;
         }
 
         _animation = SceneObject.GetComponent<AnimationPlayer>();
+    }
+
+    /// <summary>
+    /// The card takes its picture's shape (the 3:4 one is shorter), so texts placed against the
+    /// card's edges land on the paper of either picture.
+    /// </summary>
+    private void FitToPicture(Picture? picture)
+    {
+        LayoutRect? rect = Node.Layout;
+        if (rect is null || picture is null || picture.Size.X <= 0f || picture.Size.Y <= 0f)
+        {
+            return;
+        }
+
+        Vector2 size = rect.Size;
+        rect.SetSize(new Vector2(size.X, size.X * picture.Size.Y / picture.Size.X));
     }
 
     public void Localize()

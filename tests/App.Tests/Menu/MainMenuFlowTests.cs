@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Menu;
@@ -78,7 +79,7 @@ public class MainMenuFlowTests
     public void TheWelcomeMessageShowsItsLastLineCentredBelowABlankLine()
     {
         var rig = new MenuRig();
-        Platform.Text.Label message = rig.Child("WellcomeArea/WellcomeButton/Body/Message").GetComponent<Platform.Text.Label>()!;
+        Platform.Text.Label message = rig.Child("WellcomeArea/WellcomeButton/Body/Paper/Message").GetComponent<Platform.Text.Label>()!;
         message.ForceLayout();
         const string LAST = "Tap to get started";
 
@@ -118,6 +119,7 @@ public class MainMenuFlowTests
 
         Assert.Equal("WidthMatchContainer", rig.Display.Node.Parent!.SceneObject.Name);
         Assert.Same(art.Get("menu/welcome_card_3x4"), PictureOf(rig.Wellcome.Node.Find("Body/Picture")!.SceneObject));
+        Assert.Equal(new Vector2(880f, 960f), rig.Wellcome.Node.Layout!.Size);
         foreach (GameKind kind in Enum.GetValues<GameKind>())
         {
             string name = "menu/card_" + kind.ToString().ToLowerInvariant() + "_3x4";
@@ -133,6 +135,7 @@ public class MainMenuFlowTests
 
         Assert.Equal("HeightMatchContainer", rig.Display.Node.Parent!.SceneObject.Name);
         Assert.Same(art.Get("menu/welcome_card"), PictureOf(rig.Wellcome.Node.Find("Body/Picture")!.SceneObject));
+        Assert.Equal(new Vector2(880f, 1160f), rig.Wellcome.Node.Layout!.Size);
         Assert.Equal(
             new[] { "StakkoItem", "SwoopaItem", "MossvaleItem" },
             rig.Child("ScrollView/Viewport/Items").Node.Children.Select(c => c.SceneObject.Name));

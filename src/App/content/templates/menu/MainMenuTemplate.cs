@@ -139,10 +139,10 @@ public static class MainMenuTemplate
     /// <summary>The cream pill with the privacy shield beside its label.</summary>
     private static ButtonForwarder DataUsageButton(Scene scene, ArtLibrary art, SceneObject parent)
     {
-        ButtonForwarder button = MenuLook.ArtButton(scene, "DataUsageButton", DATA_USAGE_SIZE, art.Get("ui/pill_button_light", new Vector4(80f, 56f, 80f, 40f)), parent.Node);
+        // Sized near the art's own 3 : 1, so the pill scales evenly and needs no slicing.
+        ButtonForwarder button = MenuLook.ArtButton(scene, "DataUsageButton", DATA_USAGE_SIZE, art.Get("ui/pill_button_light"), parent.Node);
         button.SceneObject.Node.Layout!.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, DATA_USAGE_SIZE);
         SceneObject body = button.SceneObject.Node.Find(ButtonTemplates.BODY)!.SceneObject;
-        body.Node.Find("Picture")!.SceneObject.GetComponent<Image>()!.Type = ImageType.Sliced;
 
         // The visible pill stands a little above the file's middle (its shadow is below).
         SceneObject icon = scene.CreateObject("Icon", body.Node);

@@ -10,15 +10,15 @@ using TabletopPal.Menu;
 namespace TabletopPal.Content.Templates.Menu;
 
 /// <summary>
-/// Editor data: the welcome card. The texts sit on the paper inside the dashed frame; the frame of
-/// the 3:4 picture is lower and shorter, so the text block keeps to where both frames overlap.
+/// Editor data: the welcome card. The card takes its picture's shape at wake; the texts sit on the
+/// paper inside the dashed frame, which ends the same distance above the bottom in both pictures
+/// and begins about a third of the way down.
 /// </summary>
 public static class WellcomeCardTemplate
 {
-    // In the card's rectangle, from its centre: the paper both pictures share.
-    private const float TEXT_TOP = 128f;
-    private const float TEXT_BOTTOM = -370f;
-    private const float TEXT_WIDTH = 712f;
+    private const float TEXT_TOP_ANCHOR = 0.64f;
+    private const float TEXT_BOTTOM = 124f;
+    private const float TEXT_SIDE = 84f;
     private const float HEADLINE_HEIGHT = 104f;
 
     public static WellcomeForwarder Build(Scene scene, ArtLibrary art, SceneNode parent)
@@ -28,7 +28,15 @@ public static class WellcomeCardTemplate
         SceneNode body = root.Node.Find(ButtonTemplates.BODY)!;
         Image image = MenuLook.Picture(scene, "Picture", body, art.Get("menu/welcome_card"), preserveAspect: true);
 
-        Label headline = TextBlock(scene, body, "Headline", TEXT_TOP, TEXT_TOP - HEADLINE_HEIGHT);
+        SceneObject paper = scene.CreateObject("Paper", body);
+        paper.Node.MakeLayoutRect().Set(
+            new Vector2(0f, 0f), new Vector2(1f, TEXT_TOP_ANCHOR), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        LayoutRect paperRect = paper.Node.Layout!;
+        paperRect.OffsetMin = new Vector2(TEXT_SIDE, TEXT_BOTTOM);
+        paperRect.OffsetMax = new Vector2(-TEXT_SIDE, 0f);
+
+        Label headline = TextBlock(scene, paper.Node, "Headline");
+        headline.Rect.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HEADLINE_HEIGHT));
         headline.FontWeight = FontWeight.ExtraBold;
         headline.FontSize = 60f;
         headline.MinFontSize = 36f;
@@ -36,9 +44,10 @@ public static class WellcomeCardTemplate
         headline.Alignment = TextAlignment.Center;
         headline.VerticalAlignment = TextVerticalAlignment.Middle;
 
-        Label message = TextBlock(scene, body, "Message", TEXT_TOP - HEADLINE_HEIGHT - 16f, TEXT_BOTTOM);
+        Label message = TextBlock(scene, paper.Node, "Message");
+        message.Rect.Stretch(0f, HEADLINE_HEIGHT + 16f, 0f, 0f);
         message.FontWeight = FontWeight.SemiBold;
-        message.FontSize = 42f;
+        message.FontSize = 46f;
         message.MinFontSize = 28f;
         message.LineSpacing = 1.08f;
         message.WordWrap = true;
@@ -57,11 +66,10 @@ public static class WellcomeCardTemplate
         return forwarder;
     }
 
-    private static Label TextBlock(Scene scene, SceneNode body, string name, float top, float bottom)
+    private static Label TextBlock(Scene scene, SceneNode parent, string name)
     {
-        SceneObject labelObject = scene.CreateObject(name, body);
-        labelObject.Node.MakeLayoutRect().Set(
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, (top + bottom) / 2f), new Vector2(TEXT_WIDTH, top - bottom));
+        SceneObject labelObject = scene.CreateObject(name, parent);
+        labelObject.Node.MakeLayoutRect();
         Label label = labelObject.AddComponent<Label>();
         label.Color = MenuLook.PAPER_INK;
         label.AutoShrink = true;
