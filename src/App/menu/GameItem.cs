@@ -31,8 +31,6 @@ public sealed class GameItem : View
     }
 #pragma warning restore IDE1006
 
-    public GameKind Kind => _kind;
-
     public void Wake(GameKind kind, Action<GameKind> onSelected)
     {
         _kind = kind;

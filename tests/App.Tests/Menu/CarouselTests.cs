@@ -177,9 +177,11 @@ public class CarouselTests
         rig.Host.PressBack();
         rig.Host.StepFrame();
         Assert.Equal(0, rig.Host.HeadlessDevice.BackgroundCount);
+        AudioManager.instance!.StopMusic();
 
         rig.Master.CloseMossvaleInput();
         Assert.True(rig.Display.active);
+        Assert.Equal(AudioKeys.MAIN_MUSIC, AudioManager.instance.CurrentMusicChannel!.Clip!.Name);
         Assert.Equal(1f, rig.Position, 4);
         rig.Host.StepFrame();
         Assert.False(rig.Display.IsAutoScrolling);

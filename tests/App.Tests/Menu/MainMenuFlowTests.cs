@@ -13,6 +13,7 @@ public class MainMenuFlowTests
     {
         var rig = new MenuRig();
         Assert.True(rig.Display.active);
+        Assert.Equal(AudioKeys.MAIN_MUSIC, AudioManager.instance!.CurrentMusicChannel!.Clip!.Name);
         Assert.True(rig.Wellcome.ActiveInHierarchy);
         Assert.False(rig.Scroll.SceneObject.ActiveInHierarchy);
         Assert.False(rig.LeftArrow.ActiveInHierarchy);
