@@ -1,7 +1,9 @@
 using Morvane.Quonta.Bitsel.Utils;
 using Platform.Scenes;
+using TabletopPal.Games.Mossvale;
 using TabletopPal.Games.Stakko;
 using TabletopPal.Games.Swoopa;
+using TabletopPal.Menu;
 using TabletopPal.Services;
 
 namespace TabletopPal.Core;
@@ -11,14 +13,18 @@ public sealed class UserInterface : View
 {
     private SceneNode? _heightMatchContainer;
     private SceneNode? _widthMatchContainer;
+    private Template? _mainMenuDisplayTemplate;
     private Template? _swoopaDisplayTemplate;
     private Template? _stakkoDisplayTemplate;
     private Template? _textInputWindowTemplate;
+    private MainMenuDisplay? _mainMenuDisplay;
     private SwoopaDisplay? _swoopaDisplay;
     private StakkoDisplay? _stakkoDisplay;
     private TextInputWindow? _textInputWindow;
 
 #pragma warning disable IDE1006
+    public IMainMenuDisplay? mainMenuDisplayInterface => _mainMenuDisplay;
+
     public ISwoopaDisplay? swoopaDisplayInterface => _swoopaDisplay;
 
     public IStakkoDisplay? stakkoDisplayInterface => _stakkoDisplay;
@@ -28,9 +34,11 @@ public sealed class UserInterface : View
 
     public void InstantiateComponents()
     {
+        _mainMenuDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<MainMenuDisplay>(_mainMenuDisplayTemplate, null, false, "MainMenuDisplay");
         _swoopaDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<SwoopaDisplay>(_swoopaDisplayTemplate, null, false, "SwoopaDisplay");
         _stakkoDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<StakkoDisplay>(_stakkoDisplayTemplate, null, false, "StakkoDisplay");
 
+        _mainMenuDisplay!.InstantiateComoponents();
         _swoopaDisplay!.InstantiateComoponents();
         _stakkoDisplay!.InstantiateComoponents();
 
@@ -38,12 +46,14 @@ public sealed class UserInterface : View
     }
 
     /// <summary>Screens move into their containers first; then each display wakes with its own controller.</summary>
-    public void Wake(ISwoopaController swoopaControllerInterface, IStakkoController stakkoInterface)
+    public void Wake(IMainMenuController mainMenuControllerInterface, ISwoopaController swoopaControllerInterface, IStakkoController stakkoInterface, IMossvaleController mossvaleInterface)
     {
+        _mainMenuDisplay!.ownTransform.SetParent(GetContainer(true), false);
         _swoopaDisplay!.ownTransform.SetParent(GetContainer(false), false);
         _stakkoDisplay!.ownTransform.SetParent(GetContainer(false), false);
         _textInputWindow!.ownTransform.SetParent(GetContainer(false), false);
 
+        _mainMenuDisplay.Wake(mainMenuControllerInterface);
         _swoopaDisplay.Wake(swoopaControllerInterface);
         _stakkoDisplay.Wake(stakkoInterface);
 
@@ -56,6 +66,7 @@ public sealed class UserInterface : View
 
     public void Localize()
     {
+        _mainMenuDisplay!.Localize();
         _swoopaDisplay!.Localize();
         _stakkoDisplay!.Localize();
     }
