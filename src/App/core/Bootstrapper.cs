@@ -40,6 +40,7 @@ public sealed class Bootstrapper : Component, IStartable
         _management!.Wake();
         _masterController!.Wake(_userInterface!);
         _userInterface!.Wake();
+        _userInterface.WakeMossvale(_masterController.mossvaleControllerInterface!);
     }
 
     public void InitializeComponents()

@@ -1,3 +1,4 @@
+using TabletopPal.Games.Mossvale;
 using TabletopPal.Menu;
 
 namespace TabletopPal.Core;
@@ -6,18 +7,23 @@ namespace TabletopPal.Core;
 public sealed class MasterController : IMasterController
 {
     private UserInterface? _userInterface;
+    private MossvaleController? _mossvaleController;
     private TimeController? _timeController;
+
+    public IMossvaleController? mossvaleControllerInterface => _mossvaleController;
 
     public ITimeController? timeControllerInterface => _timeController;
 
     public void InstantiateComponents()
     {
+        _mossvaleController = new MossvaleController();
         _timeController = new TimeController();
     }
 
     public void Wake(UserInterface userInterface)
     {
         _userInterface = userInterface;
+        _mossvaleController!.Wake(this, _timeController!, _userInterface.mossvaleDisplayInterface!);
     }
 
     public void Initialize()
@@ -61,6 +67,7 @@ public sealed class MasterController : IMasterController
 
     public void EnterMossvale()
     {
+        _mossvaleController!.Enter();
     }
 
     public void ExitSwoopa()
@@ -73,6 +80,7 @@ public sealed class MasterController : IMasterController
 
     public void ExitMossvale()
     {
+        _mossvaleController!.Exit();
     }
 
     public void CloseSwoopaInput()

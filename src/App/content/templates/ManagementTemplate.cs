@@ -19,6 +19,7 @@ public static class ManagementTemplate
         BackButtonManager back = root.AddComponent<BackButtonManager>();
         AudioManager audio = AudioRig.Build(root, AudioClips.All(scene.Engine));
         LifecycleManager lifecycle = root.AddComponent<LifecycleManager>();
+        TextInputManager textInput = root.AddComponent<TextInputManager>();
         DelayManager delays = root.AddComponent<DelayManager>();
         ScreenManager screen = root.AddComponent<ScreenManager>();
 
