@@ -14,7 +14,8 @@ namespace TabletopPal.Content.Templates.Mossvale;
 
 /// <summary>
 /// Editor data: the Mossvale screen. Back to front: the forest; the readout and the hourglass
-/// around the middle; the music row and the timer pills above the closed score summary; a header
+/// above the middle, the music row and the timer pills below it (all from the centre, so a tall
+/// screen spreads them evenly); the closed score summary on the bottom edge; a header
 /// held to the safe area's top edge with the scores button and the close button; the score sheet;
 /// the confirmation prompt on top of everything.
 /// </summary>
@@ -26,11 +27,11 @@ public static class MossvaleDisplayTemplate
     private const float READOUT_Y = 670f;
     private const float HOURGLASS_Y = 240f;
     private const float HOURGLASS_SCALE = 0.95f;
-    private const float MUSIC_Y = 650f;
+    private const float MUSIC_Y = -310f;
     private const float MUSIC_BUTTON = 180f;
     private const float MUSIC_SPACING = 230f;
     private const float MUSIC_MARKER = 230f;
-    private const float PILLS_Y = 440f;
+    private const float PILLS_Y = -520f;
     private const float PILL_OFFSET = 235f;
     private const float HEADER_HEIGHT = 200f;
     private const float CLOSE_BUTTON = 140f;
@@ -59,7 +60,7 @@ public static class MossvaleDisplayTemplate
         Timer timer = Readout(scene, root, art);
         HourGlass hourGlass = HourGlass(scene, root, art);
 
-        SceneObject music = Group(scene, root, "MusicButtons", new Vector2(0.5f, 0f), new Vector2(0f, MUSIC_Y), new Vector2(4f * MUSIC_SPACING, MUSIC_MARKER));
+        SceneObject music = Group(scene, root, "MusicButtons", CENTRE, new Vector2(0f, MUSIC_Y), new Vector2(4f * MUSIC_SPACING, MUSIC_MARKER));
         Image marker = Picture(scene, music, "MusicMarker", art.Get("mossvale/music_marker"), Vector2.Zero, new Vector2(MUSIC_MARKER, MUSIC_MARKER));
         var musicButtons = new SelectionForwarder[4];
         for (int i = 0; i < 4; i++)
@@ -67,7 +68,7 @@ public static class MossvaleDisplayTemplate
             musicButtons[i] = MusicButton(scene, music, art, i + 1, new Vector2((i - 1.5f) * MUSIC_SPACING, 0f));
         }
 
-        SceneObject pills = Group(scene, root, "TimerButtons", new Vector2(0.5f, 0f), new Vector2(0f, PILLS_Y), new Vector2(1080f, PILL_SIZE.Y));
+        SceneObject pills = Group(scene, root, "TimerButtons", CENTRE, new Vector2(0f, PILLS_Y), new Vector2(1080f, PILL_SIZE.Y));
         ButtonForwarder start = Pill(scene, pills, art, "StartButton", "mossvale/pill_button", Vector2.Zero, GREEN_INK);
         ButtonForwarder pause = Pill(scene, pills, art, "PauseButton", "mossvale/pill_button_secondary", new Vector2(-PILL_OFFSET, 0f), WOOD_INK);
         ButtonForwarder resume = Pill(scene, pills, art, "ResumeButton", "mossvale/pill_button", new Vector2(-PILL_OFFSET, 0f), GREEN_INK);

@@ -24,7 +24,7 @@ internal static class MossvaleScoreSheetTemplate
     public const int PLAYERS = MossvaleConfigData.MAX_PLAYER_COUNT;
     public const int CHAPTERS = MossvaleConfigData.MAX_CHAPTER_COUNT;
     public const int CRYSTAL_SLOTS = 6;
-    public const float CRYSTAL_AREA = 96f;
+    public const float CRYSTAL_AREA = 88f;
 
     private const float SUMMARY_Y = 190f;
     private const float SHEET_WIDTH = 1000f;
@@ -41,7 +41,7 @@ internal static class MossvaleScoreSheetTemplate
     private const float EDITING_ROW = 1190f;
     private const float GEM_BUTTON = 136f;
     private const float GEM_SPACING = 150f;
-    private const float CRYSTAL_SIZE = 46f;
+    private const float CRYSTAL_SIZE = 42f;
 
     private static readonly Vector2 SCORE_CELL = new(132f, 108f);
     private static readonly Vector2 CRYSTAL_CELL = new(132f, 120f);
@@ -104,15 +104,15 @@ internal static class MossvaleScoreSheetTemplate
         rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, SUMMARY_Y);
 
-        Label title = Text(scene, body, "Title", "Score sheet", new Vector2(0f, 78f), new Vector2(700f, 56f), 38f, PARCHMENT_INK, FontWeight.ExtraBold);
+        Label title = Text(scene, body, "Title", "Score sheet", new Vector2(0f, 68f), new Vector2(700f, 52f), 36f, PARCHMENT_INK, FontWeight.ExtraBold);
         var players = new Label?[PLAYERS];
         var totals = new Label?[PLAYERS];
         float column = 150f;
         for (int p = 0; p < PLAYERS; p++)
         {
             float x = (p - ((PLAYERS - 1) / 2f)) * column;
-            players[p] = Text(scene, body, "Player" + (p + 1), "Player " + (p + 1), new Vector2(x, 14f), new Vector2(column - 10f, 44f), 27f, PARCHMENT_INK);
-            totals[p] = Text(scene, body, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, new Vector2(x, -56f), new Vector2(column - 10f, 70f), 50f, PARCHMENT_INK, FontWeight.ExtraBold);
+            players[p] = Text(scene, body, "Player" + (p + 1), "Player " + (p + 1), new Vector2(x, 8f), new Vector2(column - 10f, 44f), 27f, PARCHMENT_INK);
+            totals[p] = Text(scene, body, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, new Vector2(x, -58f), new Vector2(column - 10f, 70f), 50f, PARCHMENT_INK, FontWeight.ExtraBold);
         }
 
         EditorFields.Set(panel, "_labelClosed", title);
