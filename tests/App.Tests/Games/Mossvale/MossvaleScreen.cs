@@ -20,9 +20,9 @@ internal sealed class MossvaleScreen
     /// <summary>Longer than every press clip: after it, a tap has reached its owner.</summary>
     public const double CLICK_WAIT = 0.3;
 
-    public MossvaleScreen(DeviceProfile? profile = null, double step = 0.01)
+    public MossvaleScreen(DeviceProfile? profile = null, string? language = null, double step = 0.01)
     {
-        Host = new HeadlessHost(new HostOptions { FixedStep = step, Device = profile ?? DeviceProfile.Phone });
+        Host = new HeadlessHost(new HostOptions { FixedStep = step, Device = profile ?? DeviceProfile.Phone, Language = language });
         Host.Start(new StartupApp());
         UiInputSystem.EnsureInstalled(Host.Engine);
         Host.StepFrame();

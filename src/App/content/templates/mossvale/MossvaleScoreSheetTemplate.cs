@@ -111,7 +111,7 @@ internal static class MossvaleScoreSheetTemplate
         for (int p = 0; p < PLAYERS; p++)
         {
             float x = (p - ((PLAYERS - 1) / 2f)) * column;
-            players[p] = Text(scene, body, "Player" + (p + 1), "Player " + (p + 1), new Vector2(x, 8f), new Vector2(column - 10f, 44f), 27f, PARCHMENT_INK);
+            players[p] = Text(scene, body, "Player" + (p + 1), "Player " + (p + 1), new Vector2(x, 8f), new Vector2(column - 8f, 44f), 24f, PARCHMENT_INK);
             totals[p] = Text(scene, body, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, new Vector2(x, -58f), new Vector2(column - 10f, 70f), 50f, PARCHMENT_INK, FontWeight.ExtraBold);
         }
 
