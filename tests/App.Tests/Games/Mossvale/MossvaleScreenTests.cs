@@ -23,7 +23,7 @@ public class MossvaleScreenTests
     private const string CLOSE = "Header/CloseButton";
     private const string SUMMARY = "ScorePanel/Summary";
     private const string SHEET = "ScorePanel/Sheet";
-    private const string TABLE = "ScorePanel/Sheet/Parchment/";
+    private const string TABLE = "ScorePanel/Sheet/CloseHeader/Parchment/";
     private const string SHEET_CLOSE = "ScorePanel/Sheet/CloseHeader/CloseButton";
     private const string GEMS = TABLE + "CrystalEditing/";
     private const string PROMPT = "ConfirmationPrompt";
@@ -93,8 +93,7 @@ public class MossvaleScreenTests
         Assert.Equal("Type the points for this chapter.", Text(screen, TABLE + "Hint"));
         AssertIndicatorOn(screen, TABLE + "ScoreCell2x1");
 
-        TypingProbe.TypeAndConfirm("57");
-        screen.Host.StepFrames(2);
+        TypingProbe.TypeAndConfirm(screen.Host, "57");
         Assert.False(TypingProbe.Input.isTyping);
         Assert.Equal("57", Text(screen, TABLE + "ScoreCell2x1/Body/Score"));
         Assert.Equal("57", Text(screen, TABLE + "Total2"));
@@ -106,20 +105,29 @@ public class MossvaleScreenTests
 
         // A negative score shows the placeholder and counts as 0.
         screen.Tap(TABLE + "ScoreCell2x3");
-        TypingProbe.TypeAndConfirm("-8");
+        Assert.Contains(typeof(MossvaleScorePanel).FullName, UpdateManager.instance.SubscriberTypeNames);
+        TypingProbe.TypeAndConfirm(screen.Host, "-8");
         screen.Tap(TABLE + "ScoreCell2x4");
-        TypingProbe.TypeAndConfirm("12");
+        TypingProbe.TypeAndConfirm(screen.Host, "12");
         Assert.Equal("--", Text(screen, TABLE + "ScoreCell2x3/Body/Score"));
         Assert.Equal("69", Text(screen, TABLE + "Total2"));
 
-        // The cell's own score is the start text; selecting a crystal cell drops the edit unapplied.
+        // The cell's own score is the start text; another cell replaces the edit at once, its text dropped.
         screen.Tap(TABLE + "ScoreCell2x1");
         Assert.Equal("57", TypingProbe.Input.text);
-        screen.Tap(TABLE + "CrystalCell1");
-        Assert.False(TypingProbe.Input.isTyping);
+        screen.Tap(TABLE + "ScoreCell5x2");
+        Assert.True(TypingProbe.Input.isTyping);
+        Assert.Equal(string.Empty, TypingProbe.Input.text);
+        AssertIndicatorOn(screen, TABLE + "ScoreCell5x2");
+        TypingProbe.TypeAndConfirm(screen.Host, "3");
         Assert.Equal("57", Text(screen, TABLE + "ScoreCell2x1/Body/Score"));
+        Assert.Equal("3", Text(screen, SUMMARY + "/Body/Total5"));
         Assert.Equal("69", Text(screen, SUMMARY + "/Body/Total2"));
+
+        // Selecting a crystal cell after an edit offers the gems.
+        screen.Tap(TABLE + "CrystalCell1");
         Assert.True(screen.Widget(GEMS).ActiveInHierarchy);
+        Assert.False(TypingProbe.Input.isTyping);
     }
 
     [Theory]

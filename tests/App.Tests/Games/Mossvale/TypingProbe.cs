@@ -1,4 +1,6 @@
 using System.Reflection;
+using Platform.Hosting;
+using Platform.Input;
 using Platform.Scenes;
 using TabletopPal.Services;
 
@@ -6,9 +8,9 @@ namespace App.Tests.Games.Mossvale;
 
 /// <summary>
 /// Reads the settings of the edit the sheet started and plays the user's part of an edit: the text
-/// on the keyboard, then done. With an on-screen keyboard behind the manager its text is set; a
-/// manager without one holds the edit text itself. Either way the edit ends through the manager's
-/// own <see cref="TextInputManager.CompleteTyping"/>.
+/// on the keyboard, then done. With an on-screen keyboard behind the manager its text is set and
+/// Enter confirms it, as a player would; a manager without one holds the edit text itself and is
+/// completed through its own <see cref="TextInputManager.CompleteTyping"/>.
 /// </summary>
 internal static class TypingProbe
 {
@@ -32,19 +34,22 @@ internal static class TypingProbe
     }
 
     /// <summary>The user types this text in place of the start text and confirms.</summary>
-    public static void TypeAndConfirm(string text)
+    public static void TypeAndConfirm(HeadlessHost host, string text)
     {
         object? keyboard = Keyboard;
         if (keyboard is not null)
         {
             keyboard.GetType().GetProperty("Text", MEMBERS)!.SetValue(keyboard, text);
+            host.PressKey(Key.Return);
         }
         else
         {
             EditorFields.Set(Input, "_text", text);
+            Input.CompleteTyping();
         }
 
-        Input.CompleteTyping();
+        // Long enough for a keyboard to slide away.
+        host.StepSeconds(0.3);
     }
 
     private static object? Keyboard => typeof(TextInputManager).GetProperty("Keyboard", MEMBERS)?.GetValue(Input);

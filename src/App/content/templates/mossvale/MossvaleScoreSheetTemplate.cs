@@ -28,17 +28,17 @@ internal static class MossvaleScoreSheetTemplate
 
     private const float SUMMARY_Y = 190f;
     private const float SHEET_WIDTH = 1000f;
-    private const float SHEET_HEIGHT = 1400f;
+    private const float SHEET_HEIGHT = 1300f;
     private const float LABEL_COLUMN = 180f;
     private const float PLAYER_COLUMN = 144f;
     private const float CONTENT_LEFT = -450f;
-    private const float HEADER_ROW = 130f;
-    private const float FIRST_CHAPTER_ROW = 250f;
-    private const float ROW_STEP = 124f;
-    private const float CRYSTAL_ROW = 770f;
-    private const float TOTAL_ROW = 910f;
-    private const float HINT_ROW = 1020f;
-    private const float EDITING_ROW = 1190f;
+    private const float HINT_ROW = 100f;
+    private const float HEADER_ROW = 190f;
+    private const float FIRST_CHAPTER_ROW = 300f;
+    private const float ROW_STEP = 118f;
+    private const float CRYSTAL_ROW = 830f;
+    private const float TOTAL_ROW = 975f;
+    private const float EDITING_ROW = 1130f;
     private const float GEM_BUTTON = 136f;
     private const float GEM_SPACING = 150f;
     private const float CRYSTAL_SIZE = 42f;
@@ -75,7 +75,12 @@ internal static class MossvaleScoreSheetTemplate
         dim.Color = DIM;
         dim.RaycastTarget = true;
 
-        SceneObject sheet = Group(scene, opened, "Parchment", CENTRE, Vector2.Zero, new Vector2(SHEET_WIDTH, SHEET_HEIGHT));
+        // The sheet hangs from the header held to the safe area, so the score rows stay above a
+        // keyboard rising from the bottom on every screen shape.
+        SceneObject header = scene.CreateObject("CloseHeader", opened.Node);
+        header.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, MossvaleDisplayTemplate.HeaderHeight));
+        SceneObject sheet = scene.CreateObject("Parchment", header.Node);
+        sheet.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SHEET_WIDTH, SHEET_HEIGHT));
         Image parchment = sheet.AddComponent<Image>();
         parchment.Picture = art.Get("mossvale/sheet_panel", SHEET_BORDER);
         parchment.Type = ImageType.Sliced;
@@ -83,9 +88,6 @@ internal static class MossvaleScoreSheetTemplate
 
         Table(scene, sheet, art, panel);
         GemButtons(scene, sheet, art, panel);
-
-        SceneObject header = scene.CreateObject("CloseHeader", opened.Node);
-        header.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, MossvaleDisplayTemplate.HeaderHeight));
         ButtonForwarder close = MossvaleDisplayTemplate.CloseButton(scene, header, art);
 
         EditorFields.Set(panel, "_openedSceneObject", opened);
@@ -159,7 +161,7 @@ internal static class MossvaleScoreSheetTemplate
             totals[p] = Text(scene, sheet, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, At(PlayerX(p), TOTAL_ROW), new Vector2(PLAYER_COLUMN - 8f, 80f), 50f, PARCHMENT_INK, FontWeight.ExtraBold);
         }
 
-        Label hint = Text(scene, sheet, "Hint", string.Empty, At(0f, HINT_ROW), new Vector2(880f, 96f), 34f, PARCHMENT_INK);
+        Label hint = Text(scene, sheet, "Hint", string.Empty, At(0f, HINT_ROW), new Vector2(880f, 90f), 32f, PARCHMENT_INK);
         hint.WordWrap = true;
 
         Image indicator = Picture(scene, sheet, "SelectionIndicator", art.Get("mossvale/cell_selection", INDICATOR_BORDER), Vector2.Zero, INDICATOR, sliced: true);
