@@ -28,8 +28,6 @@ public class CrystalForwarder : View, IButtonForwarder
     }
 #pragma warning restore IDE1006
 
-    public MossvaleCrystalKind CrystalKind => _crystalKind;
-
     public void Wake(Action<MossvaleCrystalKind> onClick)
     {
         _button = SceneObject.GetComponent<Button>();

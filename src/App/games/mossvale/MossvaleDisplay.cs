@@ -73,8 +73,6 @@ public partial class MossvaleDisplay : Display, IMossvaleDisplay
     public IMossvaleController? controlInterface => _controllerInterface is null ? null : (IMossvaleController)_controllerInterface;
 #pragma warning restore IDE1006
 
-    internal TimerState CurrentTimerState => _state;
-
     public override void Wake(IController controllerInterface)
     {
         base.Wake(controllerInterface);

@@ -100,8 +100,6 @@ public partial class MossvaleScorePanel : View
     }
 #pragma warning restore IDE1006
 
-    internal State CurrentState => _state;
-
     private static int PlayerCount => Catalog.instance?.mossvaleConfig?.maxPlayerCount ?? 0;
 
     private static int ChapterCount => Catalog.instance?.mossvaleConfig?.maxChapterCount ?? 0;
