@@ -144,7 +144,16 @@ public static class MossvaleDisplayTemplate
         backImage.RaycastTarget = false;
 
         Template glass = HourGlassTemplate.Create("HourGlass", art, "mossvale/hourglass_glass", "mossvale/hourglass_glass", SAND_TOP, SAND_BOTTOM);
-        return Place(scene, holder, glass, CENTRE, Vector2.Zero).GetComponent<HourGlass>()!;
+        SceneObject copy = Place(scene, holder, glass, CENTRE, Vector2.Zero);
+
+        // The shared stream is golden; a lime tint matches this screen's sand. Its clips animate only the alpha.
+        RawImage? stream = copy.Node.Find("Sand/Stream")?.SceneObject.GetComponent<RawImage>();
+        if (stream is not null)
+        {
+            stream.Color = SAND_TOP with { A = stream.Color.A };
+        }
+
+        return copy.GetComponent<HourGlass>()!;
     }
 
     /// <summary>A disc with one to four notes; the notes take the label's selection ink, gold disc or moss disc.</summary>
