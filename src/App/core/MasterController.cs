@@ -42,6 +42,7 @@ public sealed class MasterController : IMasterController
         _mainMenuController!.Wake(this, _userInterface.mainMenuDisplayInterface!);
         _swoopaController!.Wake(this, _timeController!, _userInterface.swoopaDisplayInterface!);
         _stakkoController!.Wake(this, _timeController!, _userInterface.stakkoDisplayInterface!);
+        _mossvaleController!.Wake(this, _timeController!, _userInterface.mossvaleDisplayInterface!);
     }
 
     public void Initialize()
@@ -89,6 +90,7 @@ public sealed class MasterController : IMasterController
 
     public void EnterMossvale()
     {
+        _mossvaleController!.Enter();
     }
 
     public void ExitSwoopa()
@@ -103,6 +105,7 @@ public sealed class MasterController : IMasterController
 
     public void ExitMossvale()
     {
+        _mossvaleController!.Exit();
     }
 
     public void CloseSwoopaInput()

@@ -16,10 +16,12 @@ public sealed class UserInterface : View
     private Template? _mainMenuDisplayTemplate;
     private Template? _swoopaDisplayTemplate;
     private Template? _stakkoDisplayTemplate;
+    private Template? _mossvaleDisplayTemplate;
     private Template? _textInputWindowTemplate;
     private MainMenuDisplay? _mainMenuDisplay;
     private SwoopaDisplay? _swoopaDisplay;
     private StakkoDisplay? _stakkoDisplay;
+    private MossvaleDisplay? _mossvaleDisplay;
     private TextInputWindow? _textInputWindow;
 
 #pragma warning disable IDE1006
@@ -29,6 +31,8 @@ public sealed class UserInterface : View
 
     public IStakkoDisplay? stakkoDisplayInterface => _stakkoDisplay;
 
+    public IMossvaleDisplay? mossvaleDisplayInterface => _mossvaleDisplay;
+
     public TextInputWindow textInputWindow => _textInputWindow!;
 #pragma warning restore IDE1006
 
@@ -37,10 +41,12 @@ public sealed class UserInterface : View
         _mainMenuDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<MainMenuDisplay>(_mainMenuDisplayTemplate, null, false, "MainMenuDisplay");
         _swoopaDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<SwoopaDisplay>(_swoopaDisplayTemplate, null, false, "SwoopaDisplay");
         _stakkoDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<StakkoDisplay>(_stakkoDisplayTemplate, null, false, "StakkoDisplay");
+        _mossvaleDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<MossvaleDisplay>(_mossvaleDisplayTemplate, null, false, "MossvaleDisplay");
 
         _mainMenuDisplay!.InstantiateComoponents();
         _swoopaDisplay!.InstantiateComoponents();
         _stakkoDisplay!.InstantiateComoponents();
+        _mossvaleDisplay!.InstantiateComoponents();
 
         _textInputWindow = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<TextInputWindow>(_textInputWindowTemplate, null, false, "TextInputWindow");
     }
@@ -51,11 +57,13 @@ public sealed class UserInterface : View
         _mainMenuDisplay!.ownTransform.SetParent(GetContainer(true), false);
         _swoopaDisplay!.ownTransform.SetParent(GetContainer(false), false);
         _stakkoDisplay!.ownTransform.SetParent(GetContainer(false), false);
+        _mossvaleDisplay!.ownTransform.SetParent(GetContainer(false), false);
         _textInputWindow!.ownTransform.SetParent(GetContainer(false), false);
 
         _mainMenuDisplay.Wake(mainMenuControllerInterface);
         _swoopaDisplay.Wake(swoopaControllerInterface);
         _stakkoDisplay.Wake(stakkoInterface);
+        _mossvaleDisplay.Wake(mossvaleInterface);
 
         _textInputWindow.Wake();
     }
@@ -69,6 +77,7 @@ public sealed class UserInterface : View
         _mainMenuDisplay!.Localize();
         _swoopaDisplay!.Localize();
         _stakkoDisplay!.Localize();
+        _mossvaleDisplay!.Localize();
     }
 
     /// <summary>Width-matched on very thin screens, and for the main menu on 3:4 screens; height-matched otherwise.</summary>

@@ -1,6 +1,7 @@
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Content.Templates.Menu;
+using TabletopPal.Content.Templates.Mossvale;
 using TabletopPal.Content.Templates.Stakko;
 using TabletopPal.Content.Templates.Swoopa;
 using TabletopPal.Core;
@@ -29,6 +30,7 @@ public static class UserInterfaceTemplate
         EditorFields.Set(userInterface, "_mainMenuDisplayTemplate", MainMenuTemplate.Create());
         EditorFields.Set(userInterface, "_swoopaDisplayTemplate", SwoopaDisplayTemplate.Create());
         EditorFields.Set(userInterface, "_stakkoDisplayTemplate", StakkoDisplayTemplate.Create());
+        EditorFields.Set(userInterface, "_mossvaleDisplayTemplate", MossvaleDisplayTemplate.Create());
         EditorFields.Set(userInterface, "_textInputWindowTemplate", TextInputWindowTemplate.Create());
         return root;
     }
