@@ -1,3 +1,5 @@
+using TabletopPal.Games.Mossvale;
+using TabletopPal.Games.Stakko;
 using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
 
@@ -7,23 +9,40 @@ namespace TabletopPal.Core;
 public sealed class MasterController : IMasterController
 {
     private UserInterface? _userInterface;
+    private MainMenuController? _mainMenuController;
     private SwoopaController? _swoopaController;
+    private StakkoController? _stakkoController;
+    private MossvaleController? _mossvaleController;
     private TimeController? _timeController;
 
-    public ISwoopaController? swoopaControllerInterface => _swoopaController;
+#pragma warning disable IDE1006
+    public IMainMenuController mainMenuControllerInterface => _mainMenuController!;
+
+    public ISwoopaController swoopaControllerInterface => _swoopaController!;
+
+    public IStakkoController stakkoControllerInterface => _stakkoController!;
+
+    public IMossvaleController mossvaleControllerInterface => _mossvaleController!;
 
     public ITimeController? timeControllerInterface => _timeController;
+#pragma warning restore IDE1006
 
     public void InstantiateComponents()
     {
+        _mainMenuController = new MainMenuController();
         _swoopaController = new SwoopaController();
+        _stakkoController = new StakkoController();
+        _mossvaleController = new MossvaleController();
         _timeController = new TimeController();
     }
 
     public void Wake(UserInterface userInterface)
     {
         _userInterface = userInterface;
+        _mainMenuController!.Wake(this, _userInterface.mainMenuDisplayInterface!);
         _swoopaController!.Wake(this, _timeController!, _userInterface.swoopaDisplayInterface!);
+        _stakkoController!.Wake(this, _timeController!, _userInterface.stakkoDisplayInterface!);
+        _mossvaleController!.Wake(this, _timeController!, _userInterface.mossvaleDisplayInterface!);
     }
 
     public void Initialize()
@@ -34,10 +53,12 @@ public sealed class MasterController : IMasterController
 
     public void EnterMainMenu()
     {
+        _mainMenuController!.Enter();
     }
 
     public void ExitMainMenu()
     {
+        _mainMenuController!.Exit();
     }
 
     public void EnterTimerInput(GameKind kind)
@@ -64,10 +85,12 @@ public sealed class MasterController : IMasterController
 
     public void EnterStakko()
     {
+        _stakkoController!.Enter();
     }
 
     public void EnterMossvale()
     {
+        _mossvaleController!.Enter();
     }
 
     public void ExitSwoopa()
@@ -77,10 +100,12 @@ public sealed class MasterController : IMasterController
 
     public void ExitStakko()
     {
+        _stakkoController!.Exit();
     }
 
     public void ExitMossvale()
     {
+        _mossvaleController!.Exit();
     }
 
     public void CloseSwoopaInput()
