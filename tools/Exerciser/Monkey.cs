@@ -35,6 +35,7 @@ public sealed class Monkey
     private readonly Queue<string> _history = new();
     private readonly Dictionary<string, int> _eventCounts = new();
     private readonly Dictionary<string, long> _screenFrames = new();
+    private readonly PacedAudioDevice _audio = new();
     private HeadlessHost? _host;
     private AppInvariants? _invariants;
     private int _event;
@@ -96,6 +97,7 @@ public sealed class Monkey
         DeviceProfile device = _options.Device ?? new[] { DeviceProfile.Phone, DeviceProfile.NotchPhone, DeviceProfile.Tablet }[_random.Next(3)];
         _host = new HeadlessHost(new HostOptions { Seed = _options.Seed, Device = device, Language = "en" }, _options.Preferences);
         IApplication application = _options.Application?.Invoke() ?? new StartupApplication();
+        Platform.Audio.AudioOutputs.Install(_host.Engine, _host.Options, _ => _audio);
         _host.Start(application);
         _invariants = new AppInvariants(_host.Engine);
         Note($"start on {device.Name} {_host.HeadlessDevice.ScreenWidth}x{_host.HeadlessDevice.ScreenHeight}");
@@ -164,7 +166,8 @@ public sealed class Monkey
             case < 730: PressKey(); break;
             case < 770: TypeDigits(); break;
             case < 800: Resize(); break;
-            case < 830: ToggleFocus(); break;
+            case < 825: ToggleFocus(); break;
+            case < 830: ToggleAudioDevice(); break;
             case < 985: Idle(); break;
             case < 995: OpenGame(); break;
             default: LongIdle(); break;
@@ -295,6 +298,13 @@ public sealed class Monkey
         Note($"open {game}", "open-game");
         Master.EnterTimerInput(game);
         Frames(1 + _random.Next(3));
+    }
+
+    private void ToggleAudioDevice()
+    {
+        _audio.Lost = !_audio.Lost;
+        Note(_audio.Lost ? "audio device lost" : "audio device back", "audio");
+        Frames(1 + _random.Next(5));
     }
 
     private void Idle()

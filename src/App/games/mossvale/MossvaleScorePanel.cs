@@ -300,6 +300,9 @@ public partial class MossvaleScorePanel : View
 
     private void Close()
     {
+        // A sheet closed by anything but its own close button (a run starting, the screen leaving)
+        // must not leave the keyboard up and its typing mirror writing into a hidden sheet.
+        CancelTyping();
         inputEnabled = false;
         _crystalEditingPanel?.SetActive(false);
         _openedSceneObject?.SetActive(false);
