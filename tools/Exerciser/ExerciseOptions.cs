@@ -28,6 +28,9 @@ public sealed record ExerciseOptions
 
     public TextWriter? Progress { get; init; }
 
+    /// <summary>Draw the last frame of every this many events (and of every resize); 1 draws after every event.</summary>
+    public int DrawEvery { get; init; } = 50;
+
     /// <summary>Now and then, while the menu is shown, open a game as its card would.</summary>
     public bool OpenGames { get; init; } = true;
 

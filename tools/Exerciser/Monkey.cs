@@ -39,6 +39,7 @@ public sealed class Monkey
     private HeadlessHost? _host;
     private AppInvariants? _invariants;
     private int _event;
+    private bool _drawNext;
 
     public Monkey(ExerciseOptions options)
     {
@@ -165,7 +166,8 @@ public sealed class Monkey
             case < 690: BackTwice(); break;
             case < 730: PressKey(); break;
             case < 770: TypeDigits(); break;
-            case < 800: Resize(); break;
+            case < 775: Resize(); break;
+            case < 800: TypeDigits(); break;
             case < 825: ToggleFocus(); break;
             case < 830: ToggleAudioDevice(); break;
             case < 985: Idle(); break;
@@ -270,7 +272,9 @@ public sealed class Monkey
         Host.HeadlessDevice.ScreenWidth = width;
         Host.HeadlessDevice.ScreenHeight = height;
         Host.Enqueue(new WindowResized(width, height));
+        _drawNext = true;
         Frames(1 + _random.Next(3));
+        _drawNext = false;
     }
 
     private void ToggleFocus()
@@ -320,10 +324,13 @@ public sealed class Monkey
         double seconds = 5.0 + _random.NextDouble() * 400.0;
         Note($"idle {seconds:0} s", "long-idle");
         double target = Host.Engine.Time.GameTime + seconds;
+        Host.Engine.DrawFrames = false;
         while (Host.Engine.Time.GameTime < target)
         {
             Host.StepFrame(_options.CoarseStep ?? 0.25);
         }
+
+        Frames(1);
     }
 
     /// <summary>Frames of jittered length: mostly about 60 a second, some slow ones, some capped stalls, a few of no time.</summary>
@@ -331,6 +338,9 @@ public sealed class Monkey
     {
         for (int i = 0; i < count; i++)
         {
+            // Drawing costs most and holds little state: only the last frame of every few events'
+            // bursts is drawn, and of every resize.
+            Host.Engine.DrawFrames = i == count - 1 && (_drawNext || _event % _options.DrawEvery == 0);
             if (_options.CoarseStep is double coarse)
             {
                 Host.StepFrame(coarse);

@@ -80,6 +80,12 @@ public sealed class Engine
     /// <summary>Pixel offset for the next frames' drawing (the desktop's vibration shake).</summary>
     public System.Numerics.Vector2 DrawOffset { get; set; }
 
+    /// <summary>
+    /// False skips building and presenting the frame's picture (headless runs that only read state,
+    /// such as the exerciser between the last frames of its events); everything else still runs.
+    /// </summary>
+    public bool DrawFrames { get; set; } = true;
+
     public event Action<int, int>? Resized;
 
     public event Action? Quitting;
@@ -157,6 +163,13 @@ public sealed class Engine
         TickStage(FrameStage.Particles);
         TickStage(FrameStage.Audio);
         TickStage(FrameStage.Layout);
+
+        if (!DrawFrames)
+        {
+            RunSystems(FrameStage.Draw);
+            Scene.Compact();
+            return;
+        }
 
         DrawList drawList = _drawer.Build(Scene, Device.ScreenWidth, Device.ScreenHeight);
         RunSystems(FrameStage.Draw);

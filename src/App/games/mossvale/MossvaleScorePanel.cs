@@ -322,6 +322,8 @@ public partial class MossvaleScorePanel : View
         inputEnabled = true;
         if (_closeButton is not null)
         {
+            // Opening an open sheet (its summary tapped again) keeps one entry, or the close would leave one behind.
+            BackButtonManager.Instance?.Unsubscribe(_closeButton);
             BackButtonManager.Instance?.Subscribe(_closeButton, OnCloseButtonClick);
         }
     }
