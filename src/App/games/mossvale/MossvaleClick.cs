@@ -29,6 +29,13 @@ internal static class MossvaleClick
         }
 
         delays.CancelDelay(ButtonForwarder.DELAY_KEY);
-        delays.Delay(ButtonForwarder.DELAY_KEY, onAnimationCompleted, clip?.Length ?? 0f);
+        // As with every control: a cell hidden while its clip plays (the back key closed the sheet) reports nothing.
+        delays.Delay(ButtonForwarder.DELAY_KEY, () =>
+        {
+            if (!owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy)
+            {
+                onAnimationCompleted();
+            }
+        }, clip?.Length ?? 0f);
     }
 }

@@ -72,6 +72,8 @@ public class MossvaleConfirmationPrompt : View
         inputEnabled = true;
         if (_denyButton is not null)
         {
+            // Shown again while shown, it keeps one entry, or hiding would leave one behind.
+            BackButtonManager.Instance?.Unsubscribe(_denyButton);
             BackButtonManager.Instance?.Subscribe(_denyButton, OnDenyButtonClick);
         }
     }
