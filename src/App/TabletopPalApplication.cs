@@ -16,5 +16,8 @@ public sealed class TabletopPalApplication : IApplication
         Morvane.Quonta.Tunrik.Helpers.AsyncHelper.Install(engine);
         Platform.Ui.UiInputSystem.EnsureInstalled(engine);
         Content.StartupScene.Build(engine.Scene);
+
+        // Once the menu is up, the other screens' art is drawn in the background so opening one never stalls.
+        Platform.Ui.ImagePrewarmer.Schedule(engine, afterFrames: 3);
     }
 }
