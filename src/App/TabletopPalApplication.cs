@@ -8,7 +8,11 @@ namespace TabletopPal;
 public sealed class TabletopPalApplication : IApplication
 {
     /// <summary>Work that can begin before the host exists (the sounds load while the window opens).</summary>
-    public static void Prepare(ILog log) => AudioClips.Preload(log);
+    public static void Prepare(ILog log)
+    {
+        AudioClips.Preload(log);
+        Platform.Art.ArtWarmUp.Start(log);
+    }
 
     public void Start(Engine engine)
     {
