@@ -293,7 +293,9 @@ public sealed class Monkey
     {
         GameKind game = GAMES[_random.Next(GAMES.Length)];
         string shown = Invariants.ShownScreen?.GetType().Name ?? string.Empty;
-        if (!_options.OpenGames || Master is null || (shown.Length > 0 && shown != "MainMenuDisplay"))
+        // Only from the carousel: while the welcome card shows, no card can be tapped.
+        bool carousel = Host.Engine.Preferences.GetInt(AppInvariants.WELCOME_FLAG) != 0;
+        if (!_options.OpenGames || Master is null || !carousel || (shown.Length > 0 && shown != "MainMenuDisplay"))
         {
             Idle();
             return;

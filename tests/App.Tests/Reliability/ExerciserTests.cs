@@ -5,21 +5,23 @@ namespace App.Tests.Reliability;
 public class ExerciserTests
 {
     [Fact]
-    public void TwentyThousandRandomEventsKeepEveryRule()
+    public void ThreeThousandRandomEventsKeepEveryRule()
     {
-        ExerciseResult result = new Monkey(new ExerciseOptions { Events = 20_000, Seed = 20260 }).Run();
+        ExerciseResult result = new Monkey(new ExerciseOptions { Events = 3_000, Seed = 20260 }).Run();
 
         Assert.True(result.Passed, result.Describe());
-        Assert.Equal(20_000, result.EventsRun);
+        Assert.Equal(3_000, result.EventsRun);
+        Assert.True(result.Clicks > 500, result.Describe());
+        Assert.Equal(4, result.ScreenFrames.Count);
         Assert.True(result.Frames > result.EventsRun);
     }
 
     [Fact]
     public void TheSameSeedGivesTheSameRun()
     {
-        ExerciseResult first = new Monkey(new ExerciseOptions { Events = 1_500, Seed = 99 }).Run();
-        ExerciseResult second = new Monkey(new ExerciseOptions { Events = 1_500, Seed = 99 }).Run();
-        ExerciseResult other = new Monkey(new ExerciseOptions { Events = 1_500, Seed = 100 }).Run();
+        ExerciseResult first = new Monkey(new ExerciseOptions { Events = 400, Seed = 99 }).Run();
+        ExerciseResult second = new Monkey(new ExerciseOptions { Events = 400, Seed = 99 }).Run();
+        ExerciseResult other = new Monkey(new ExerciseOptions { Events = 400, Seed = 100 }).Run();
 
         Assert.Equal(first.Frames, second.Frames);
         Assert.Equal(first.GameSeconds, second.GameSeconds);

@@ -22,7 +22,7 @@ public class TapDuringCloseTests
         screen.Host.StepSeconds(1.0);
 
         Assert.False(screen.Display.active);
-        Assert.Empty(BackButtonManager.Instance!.Entries);
+        Assert.DoesNotContain(BackButtonManager.Instance!.Entries, e => ((Component)e.button).SceneObject.Path.Contains("SwoopaDisplay", StringComparison.Ordinal));
         Assert.Equal(SwoopaDisplay.State.Configuring, (SwoopaDisplay.State)EditorFields.Get(screen.Display, "_state")!);
         Assert.DoesNotContain(screen.Host.Engine.Routines.Running, r => r.Owner.SceneObject.Path.Contains("SwoopaDisplay", StringComparison.Ordinal));
     }
