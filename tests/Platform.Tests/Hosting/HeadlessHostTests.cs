@@ -36,6 +36,23 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void AFrameOfItsOwnLengthLeavesTheFixedStepForTheNextAndBrokenLengthsCountAsNoTime()
+    {
+        var host = new HeadlessHost(new HostOptions { FixedStep = 0.1 });
+
+        host.StepFrame(0.25);
+        Assert.Equal(0.25, host.Engine.Time.DeltaTimeExact, 12);
+        host.StepFrame(double.NaN);
+        host.StepFrame(-1.0);
+        Assert.Equal(0.0, host.Engine.Time.DeltaTimeExact);
+        host.StepFrame();
+
+        Assert.Equal(0.1, host.Engine.Time.DeltaTimeExact, 12);
+        Assert.Equal(0.35, host.Engine.Time.GameTime, 9);
+        Assert.Equal(4, host.Engine.Time.FrameCount);
+    }
+
+    [Fact]
     public void FramesStopOnceAQuitIsRequested()
     {
         var host = new HeadlessHost();
