@@ -43,9 +43,22 @@ internal static class ScreenRules
             new("_startButton", s => s is "Configuring" ? SHOWN : HIDDEN),
             new("_pauseButton", s => s is "Running" ? SHOWN : HIDDEN),
             new("_resumeButton", s => s is "Paused" ? SHOWN : HIDDEN),
+            new("_stopButton", s => s is "Running" or "Paused" ? SHOWN : HIDDEN),
             new("_closeButton", _ => new Look(true, null)),
         },
     };
+
+    /// <summary>How many of a screen's table rows name a button it has, against the rows of its table (0 of 0 when it has none).</summary>
+    public static (int Found, int Rows) Coverage(Display display)
+    {
+        if (!TABLES.TryGetValue(display.GetType().Name, out Rule[]? rules))
+        {
+            return (0, 0);
+        }
+
+        int found = AppProbe.HasField(display, "_state") ? rules.Count(r => AppProbe.Button(display, r.Field) is not null) : 0;
+        return (found, rules.Length);
+    }
 
     /// <summary>The first difference between a shown screen's buttons and its state's row, or null.</summary>
     public static string? Check(Display display)

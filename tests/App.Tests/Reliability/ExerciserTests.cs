@@ -17,6 +17,20 @@ public class ExerciserTests
     }
 
     [Fact]
+    public void EveryGameScreensTableNamesButtonsTheScreenHas()
+    {
+        // A renamed field would otherwise switch its row's check off without a word.
+        var app = new StartedApp();
+        string[] games = { "SwoopaDisplay", "StakkoDisplay", "MossvaleDisplay" };
+        foreach (TabletopPal.Core.Display display in app.Scene.FindAll<TabletopPal.Core.Display>())
+        {
+            (int found, int rows) = ScreenRules.Coverage(display);
+            string name = display.GetType().Name;
+            Assert.True(games.Contains(name) ? rows > 0 && found == rows : rows == 0, $"{name}: {found} of {rows}");
+        }
+    }
+
+    [Fact]
     public void TheSameSeedGivesTheSameRun()
     {
         ExerciseResult first = new Monkey(new ExerciseOptions { Events = 400, Seed = 99 }).Run();
