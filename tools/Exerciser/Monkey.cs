@@ -360,6 +360,8 @@ public sealed class Monkey
             };
             Host.StepFrame(step);
         }
+
+        Host.Engine.DrawFrames = true;
     }
 
     /// <summary>A point inside a shown, hit-testable button, and the button's path.</summary>
