@@ -97,7 +97,7 @@ public sealed class Monkey
     {
         DeviceProfile device = _options.Device ?? new[] { DeviceProfile.Phone, DeviceProfile.NotchPhone, DeviceProfile.Tablet }[_random.Next(3)];
         _host = new HeadlessHost(new HostOptions { Seed = _options.Seed, Device = device, Language = "en" }, _options.Preferences);
-        IApplication application = _options.Application?.Invoke() ?? new StartupApplication();
+        IApplication application = _options.Application?.Invoke() ?? new TabletopPalApplication();
         Platform.Audio.AudioOutputs.Install(_host.Engine, _host.Options, _ => _audio);
         _host.Start(application);
         _invariants = new AppInvariants(_host.Engine);

@@ -77,7 +77,7 @@ public sealed class Saboteur : Component, IFrameEntry
 
         public void Start(Engine engine)
         {
-            new StartupApplication().Start(engine);
+            new TabletopPal.TabletopPalApplication().Start(engine);
             Saboteur saboteur = engine.Scene.CreateObject("Saboteur").AddComponent<Saboteur>();
             saboteur._fault = _fault;
             saboteur._frame = _frame;

@@ -16,7 +16,7 @@ internal sealed class StartedApp
     {
         Host = new HeadlessHost(new HostOptions { Device = DeviceProfile.Phone, Seed = 3 }, storage, log);
         beforeStart?.Invoke(Host);
-        Host.Start(new StartupApplication());
+        Host.Start(new TabletopPal.TabletopPalApplication());
         Host.StepFrame();
         Master = Host.Engine.Scene.FindSingle<Bootstrapper>()!.MasterController!;
         Host.StepFrames(2);
