@@ -10,9 +10,14 @@ internal sealed class ChildRun
 {
     private const string FIRST_FRAME = "First frame presented";
 
+    // The app's first screen (the main menu) is on its second presented frame.
+    private const string SECOND_FRAME = "Second frame presented";
+
     private readonly List<string> _lines = new();
 
     public double? FirstFrameSeconds { get; private set; }
+
+    public double? SecondFrameSeconds { get; private set; }
 
     /// <summary>CPU seconds per wall second between the two samples, or NaN when not sampled.</summary>
     public double CpuPerSecond { get; private set; } = double.NaN;
@@ -81,6 +86,11 @@ internal sealed class ChildRun
             {
                 run.FirstFrameSeconds = clock.Elapsed.TotalSeconds;
                 firstFrame.Set();
+            }
+
+            if (e.Data.Contains(SECOND_FRAME, StringComparison.Ordinal) && run.SecondFrameSeconds is null)
+            {
+                run.SecondFrameSeconds = clock.Elapsed.TotalSeconds;
             }
 
             lock (run._lines)
