@@ -40,7 +40,7 @@ internal static class Scenarios
         Scripted("menu", "rest", busy: false, WELCOME, Hold()),
 
         // The carousel gliding: an arrow every half second, back and forth, so a glide is always under way or just ended.
-        Scripted("menu", "gliding", busy: true, WELCOME, Repeat(BUSY_SECONDS, $"tap {MENU}/Arrows/RightButton", "frames 14", $"tap {MENU}/Arrows/LeftButton", "frames 14")),
+        Scripted("menu", "gliding", busy: true, WELCOME, Repeat(BUSY_SECONDS, $"tap {MENU}/Arrows/RightButton", "frames 25", $"tap {MENU}/Arrows/LeftButton", "frames 25")),
 
         // Configuring: the fireworks already fly there; running adds the flyer and the ticking countdown.
         Scripted("swoopa", "running", busy: true, TO_SWOOPA, new[] { $"tap {UI}/SwoopaDisplay/Buttons/StartButton" }.Concat(Hold()).ToArray()),
