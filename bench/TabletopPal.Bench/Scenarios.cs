@@ -17,6 +17,9 @@ internal static class Scenarios
     private const string MENU = UI + "/MainMenuDisplay";
     private const string CARDS = MENU + "/ScrollView/Viewport/Items";
 
+    /// <summary>Logged by a script once its state is reached: the window's warm-up counts from there.</summary>
+    public const string READY = "bench: state reached";
+
     // Long enough for the longest run (the 60-second sound run plus start-up and warm-up).
     private const int BUSY_SECONDS = 120;
 
@@ -62,7 +65,8 @@ internal static class Scenarios
 
     private static Scenario Scripted(string screen, string state, bool busy, string[] reach, string[] then)
     {
-        string script = string.Join('\n', reach.Concat(then)) + "\n";
+        // Ready once the last tap into the state has been answered.
+        string script = string.Join('\n', reach.Concat(then.Take(1)).Append("frames 30").Append($"log {READY}").Concat(then.Skip(1))) + "\n";
         return new Scenario(screen, state, busy, host => RunScript(host, script, $"{screen}.{state}"), Array.Empty<string>())
         {
             Script = script,

@@ -7,6 +7,8 @@ namespace TabletopPal.Bench;
 /// </summary>
 internal sealed class WindowBench
 {
+    private const double REACH_SECONDS = 10.0;
+
     private readonly Report _report;
     private readonly bool _quick;
     private readonly string _work;
@@ -116,6 +118,9 @@ internal sealed class WindowBench
     {
         var cpu = new Dictionary<string, double>();
         string seconds = (_warm + _measure + 1.5).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        // The scripts take a few seconds to tap their way to their state before the warm-up starts.
+        string appSeconds = (_warm + _measure + 1.5 + REACH_SECONDS).ToString(System.Globalization.CultureInfo.InvariantCulture);
         ChildRun baseline = ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", seconds }, null, _warm, _measure);
         _report.Add("window.frame.baseline.cpu", baseline.CpuPerSecond * 1000.0, "ms/s");
         _report.Add("window.frame.baseline.fps", baseline.FramesPerSecond, "fps");
@@ -129,7 +134,7 @@ internal sealed class WindowBench
             string[] args = ArgsFor(scenario);
 
             string prefs = Path.Combine(_work, $"{scenario.Name}.json");
-            ChildRun run = ChildRun.Start(BenchPaths.App, args.Concat(new[] { "--seconds", seconds, "--preferences", prefs }), null, _warm, _measure);
+            ChildRun run = ChildRun.Start(BenchPaths.App, args.Concat(new[] { "--seconds", appSeconds, "--preferences", prefs }), null, _warm, _measure, scenario.Script is null ? null : Scenarios.READY);
             if (double.IsNaN(run.CpuPerSecond))
             {
                 _report.Skip($"window.frame.{scenario.Name}", $"the app did not run (exit {run.ExitCode}): {run.Lines.LastOrDefault()}");
