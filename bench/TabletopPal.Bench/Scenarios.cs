@@ -65,8 +65,11 @@ internal static class Scenarios
 
     private static Scenario Scripted(string screen, string state, bool busy, string[] reach, string[] then)
     {
-        // Ready once the last tap into the state has been answered.
-        string script = string.Join('\n', reach.Concat(then.Take(1)).Append("frames 30").Append($"log {READY}").Concat(then.Skip(1))) + "\n";
+        // Ready once the taps into the state have been answered: before the hold, or after the first
+        // step of a repeated busy loop.
+        int hold = Array.FindIndex(then, step => step.StartsWith("wait ", StringComparison.Ordinal));
+        int enter = hold >= 0 ? hold : 1;
+        string script = string.Join('\n', reach.Concat(then.Take(enter)).Append("frames 30").Append($"log {READY}").Concat(then.Skip(enter))) + "\n";
         return new Scenario(screen, state, busy, host => RunScript(host, script, $"{screen}.{state}"), Array.Empty<string>())
         {
             Script = script,
