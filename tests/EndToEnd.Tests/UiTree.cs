@@ -1,0 +1,61 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The widget tree the app writes (see --ui-dump-live): the window's size and every widget.</summary>
+public sealed record UiTree(
+    [property: JsonPropertyName("window")] WindowSize Window,
+    [property: JsonPropertyName("objects")] IReadOnlyList<UiWidget> Objects)
+{
+    private static readonly JsonSerializerOptions OPTIONS = new() { PropertyNameCaseInsensitive = true };
+
+    public static UiTree Parse(byte[] json) =>
+        JsonSerializer.Deserialize<UiTree>(json, OPTIONS) ?? throw new JsonException("The widget tree file holds null.");
+
+    /// <summary>The widget at this scene path, or null.</summary>
+    public UiWidget? Find(string path) => Objects.FirstOrDefault(o => o.Path == path);
+
+    /// <summary>The widget at this path, failing with what is there when it is missing.</summary>
+    public UiWidget Get(string path) =>
+        Find(path) ?? throw new Xunit.Sdk.XunitException($"No widget '{path}' in the tree. Shown widgets:\n{ShownPaths()}");
+
+    public bool IsShown(string path) => Find(path) is { Shown: true };
+
+    /// <summary>Shown widgets whose path ends with this (a path under any container).</summary>
+    public IEnumerable<UiWidget> ShownEndingWith(string suffix) =>
+        Objects.Where(o => o.Shown && (o.Path == suffix || o.Path.EndsWith("/" + suffix, StringComparison.Ordinal)));
+
+    public string ShownPaths() => string.Join("\n", Objects.Where(o => o.Shown).Select(o => $"  {o.Path} {o.Text}"));
+}
+
+public sealed record WindowSize(
+    [property: JsonPropertyName("width")] int Width,
+    [property: JsonPropertyName("height")] int Height);
+
+public sealed record UiWidget(
+    [property: JsonPropertyName("path")] string Path,
+    [property: JsonPropertyName("kind")] IReadOnlyList<string> Kind,
+    [property: JsonPropertyName("rect")] UiRect? Rect,
+    [property: JsonPropertyName("text")] string? Text,
+    [property: JsonPropertyName("shown")] bool Shown,
+    [property: JsonPropertyName("interactable")] bool? Interactable);
+
+/// <summary>Window pixels from the top-left, y down.</summary>
+public sealed record UiRect(
+    [property: JsonPropertyName("x")] double X,
+    [property: JsonPropertyName("y")] double Y,
+    [property: JsonPropertyName("width")] double Width,
+    [property: JsonPropertyName("height")] double Height)
+{
+    public double CentreX => X + Width / 2.0;
+
+    public double CentreY => Y + Height / 2.0;
+
+    public double Right => X + Width;
+
+    public double Bottom => Y + Height;
+
+    public bool Overlaps(UiRect other) =>
+        X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+}
