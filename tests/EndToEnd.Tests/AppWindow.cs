@@ -23,6 +23,10 @@ public sealed class AppWindow : IDisposable
     private static readonly TimeSpan TOOL_TIMEOUT = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan SETTLE_TIME = TimeSpan.FromSeconds(0.25);
 
+    // Each run looks for a free display from its own starting number, so runs started together
+    // (other test processes, parallel collections) do not race for the same one.
+    private static int _serverNumber = 100 + Environment.ProcessId % 500 * 8;
+
     private readonly ITestOutputHelper _output;
     private readonly Process _host;
     private readonly StringBuilder _log = new();
@@ -58,7 +62,7 @@ public sealed class AppWindow : IDisposable
         // then becomes the app, so a signal to that id reaches the app itself.
         foreach (string argument in new[]
         {
-            "-a", "-s", $"-screen 0 {SCREEN}", "sh", "-c",
+            "-a", "-n", NextServerNumber().ToString(CultureInfo.InvariantCulture), "-s", $"-screen 0 {SCREEN}", "sh", "-c",
             "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec dotnet \"$@\"",
             InfoPath, AppAssembly,
         }.Concat(arguments))
@@ -96,7 +100,15 @@ public sealed class AppWindow : IDisposable
     /// Starts the app (or the gallery with "--gallery") in the given device profile and waits for its first
     /// frame and its window. Null when the window tools are missing outside CI (the test then returns).
     /// </summary>
-    public static AppWindow? Launch(ITestOutputHelper output, string name, string device, params string[] extra)
+    public static AppWindow? Launch(ITestOutputHelper output, string name, string device, params string[] extra) =>
+        Launch(output, name, device, preferences: null, extra);
+
+    /// <summary>Starts the app with the welcome card already dismissed on an earlier run, as most players meet it.</summary>
+    public static AppWindow? LaunchReturning(ITestOutputHelper output, string name, string device) =>
+        Launch(output, name, device, "{\"version\":1,\"entries\":{\"WellcomeSeen\":{\"type\":\"int\",\"value\":1}}}");
+
+    /// <param name="preferences">The preference file's text before the start; null for a first run.</param>
+    public static AppWindow? Launch(ITestOutputHelper output, string name, string device, string? preferences, params string[] extra)
     {
         if (!WindowTools.Ready(output))
         {
@@ -106,6 +118,11 @@ public sealed class AppWindow : IDisposable
         Assert.True(File.Exists(AppAssembly), $"The app is not built at {AppAssembly}.");
         string work = Path.Combine(Path.GetTempPath(), "tabletop-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
+        if (preferences is not null)
+        {
+            File.WriteAllText(Path.Combine(work, "preferences.json"), preferences);
+        }
+
         string[] arguments = new[]
         {
             "--device", device, "--lang", "en",
@@ -148,6 +165,29 @@ public sealed class AppWindow : IDisposable
             }
 
             Thread.Sleep(40);
+        }
+    }
+
+    /// <summary>Waits for a line of the app's own log (what it says about vibration, minimizing, errors).</summary>
+    public void WaitForLog(string fragment, double timeoutSeconds = 10.0)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!LogContains(fragment))
+        {
+            if (waited.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                throw Failure($"timed out after {timeoutSeconds} s waiting for the log line \"{fragment}\"");
+            }
+
+            Thread.Sleep(40);
+        }
+    }
+
+    public bool LogContains(string fragment)
+    {
+        lock (_log)
+        {
+            return _log.ToString().Contains(fragment, StringComparison.Ordinal);
         }
     }
 
@@ -307,6 +347,8 @@ public sealed class AppWindow : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
+
+    private static int NextServerNumber() => Interlocked.Increment(ref _serverNumber);
 
     private static string Px(double value) => ((int)Math.Round(value)).ToString(CultureInfo.InvariantCulture);
 
