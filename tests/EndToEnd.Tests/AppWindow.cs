@@ -101,14 +101,14 @@ public sealed class AppWindow : IDisposable
     /// frame and its window. Null when the window tools are missing outside CI (the test then returns).
     /// </summary>
     public static AppWindow? Launch(ITestOutputHelper output, string name, string device, params string[] extra) =>
-        Launch(output, name, device, preferences: null, extra);
+        Start(output, name, device, preferences: null, extra);
 
     /// <summary>Starts the app with the welcome card already dismissed on an earlier run, as most players meet it.</summary>
     public static AppWindow? LaunchReturning(ITestOutputHelper output, string name, string device) =>
-        Launch(output, name, device, "{\"version\":1,\"entries\":{\"WellcomeSeen\":{\"type\":\"int\",\"value\":1}}}");
+        Start(output, name, device, "{\"version\":1,\"entries\":{\"WellcomeSeen\":{\"type\":\"int\",\"value\":1}}}", Array.Empty<string>());
 
     /// <param name="preferences">The preference file's text before the start; null for a first run.</param>
-    public static AppWindow? Launch(ITestOutputHelper output, string name, string device, string? preferences, params string[] extra)
+    private static AppWindow? Start(ITestOutputHelper output, string name, string device, string? preferences, string[] extra)
     {
         if (!WindowTools.Ready(output))
         {
@@ -278,6 +278,8 @@ public sealed class AppWindow : IDisposable
     /// <summary>Saves what the window shows now as a PNG in the output folder and returns it.</summary>
     public Screenshot Screenshot(string name)
     {
+        // The tree is written just before its frame is shown; give the frame time to reach the screen.
+        Thread.Sleep(120);
         string path = Path.Combine(Artifacts, $"{++_shots:00}-{name}.png");
         Run("import", new[] { "-window", _windowId, path });
         Log($"screenshot {path}");
@@ -374,7 +376,30 @@ public sealed class AppWindow : IDisposable
         _appPid = int.Parse(info[2], CultureInfo.InvariantCulture);
         WaitFor("the first frame", _ => true, START_TIMEOUT.TotalSeconds);
         _windowId = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Tabletop Pal$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        WaitForFirstPicture();
         Log($"window {_windowId} on display {_display}, {Tree.Window.Width}x{Tree.Window.Height} ({Device})");
+    }
+
+    /// <summary>The first tree comes before its frame is presented: wait until the window shows a picture.</summary>
+    private void WaitForFirstPicture()
+    {
+        string path = Path.Combine(_work, "first-frame.png");
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            Run("import", new[] { "-window", _windowId, path });
+            if (new Screenshot(path).ColoursSampled(16) > 1)
+            {
+                return;
+            }
+
+            if (waited.Elapsed > START_TIMEOUT || _host.HasExited)
+            {
+                throw Failure("the window never showed a picture");
+            }
+
+            Thread.Sleep(50);
+        }
     }
 
     private UiTree? TryReadTree()

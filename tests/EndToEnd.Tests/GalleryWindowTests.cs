@@ -6,7 +6,7 @@ namespace EndToEnd.Tests;
 /// The harness itself, proven on the widget gallery: real clicks reach buttons, real key presses
 /// reach the on-screen number pad, a real drag moves a scroll view, and screenshots show it.
 /// </summary>
-public sealed class GalleryWindowTests
+public abstract class GalleryWindowTests
 {
     private const string PAGE = "Canvas/Page";
     private const string NUMBER_PAD_BUTTON = PAGE + "/Keyboard Row/Open Number Pad";
@@ -14,17 +14,18 @@ public sealed class GalleryWindowTests
     private const string KEYS = "On-Screen Keyboard/Sheet/Panel/Keys";
 
     private readonly ITestOutputHelper _output;
+    private readonly string _device;
 
-    public GalleryWindowTests(ITestOutputHelper output)
+    protected GalleryWindowTests(ITestOutputHelper output, string device)
     {
         _output = output;
+        _device = device;
     }
 
-    [Theory]
-    [MemberData(nameof(Profiles.Both), MemberType = typeof(Profiles))]
-    public void NumberPadTakesClicksOnItsKeysAndTypingFromTheKeyboard(string device)
+    [Fact]
+    public void NumberPadTakesClicksOnItsKeysAndTypingFromTheKeyboard()
     {
-        using AppWindow? app = AppWindow.Launch(_output, "gallery-number-pad", device, "--gallery");
+        using AppWindow? app = AppWindow.Launch(_output, "gallery-number-pad", _device, "--gallery");
         if (app is null)
         {
             return;
@@ -73,11 +74,10 @@ public sealed class GalleryWindowTests
         Assert.Equal(0, app.Quit());
     }
 
-    [Theory]
-    [MemberData(nameof(Profiles.Both), MemberType = typeof(Profiles))]
-    public void ButtonsCountClicksAndTheCardsFollowADrag(string device)
+    [Fact]
+    public void ButtonsCountClicksAndTheCardsFollowADrag()
     {
-        using AppWindow? app = AppWindow.Launch(_output, "gallery-buttons-drag", device, "--gallery");
+        using AppWindow? app = AppWindow.Launch(_output, "gallery-buttons-drag", _device, "--gallery");
         if (app is null)
         {
             return;
@@ -100,3 +100,7 @@ public sealed class GalleryWindowTests
         Assert.Equal(0, app.Quit());
     }
 }
+
+public sealed class GalleryOnPhone(ITestOutputHelper output) : GalleryWindowTests(output, Profiles.PHONE);
+
+public sealed class GalleryOnTablet(ITestOutputHelper output) : GalleryWindowTests(output, Profiles.TABLET);

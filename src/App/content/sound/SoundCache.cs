@@ -136,7 +136,8 @@ public sealed class SoundCache
 
     private void TryWrite(string path, AudioClip clip)
     {
-        string temp = path + ".tmp";
+        // Two windows starting at once may fill the cache together; each writes its own temporary file.
+        string temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             var bytes = new byte[HEADER_BYTES + (clip.Samples.Length * 2)];
