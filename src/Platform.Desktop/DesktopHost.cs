@@ -149,6 +149,8 @@ public static unsafe class DesktopHost
         var random = new RandomSource(options.Seed ?? Environment.TickCount);
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
         var pump = new SdlEventPump(backend.Input, device, log);
+        pump.Exposed += renderer.Invalidate;
+        renderer.AlwaysPresent = options.AlwaysDraw;
         var pacer = new FramePacer(vsync, RefreshRate(window));
         pacer.VsyncIneffective += () => log.Info("Vsync does not wait for the display here; pacing to 60 fps.");
 
@@ -157,6 +159,7 @@ public static unsafe class DesktopHost
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => RequestQuit(context, backend));
 
         long frames = 0;
+        bool firstPresented = false;
         try
         {
             Platform.Audio.AudioOutputs.Install(engine, options, Platform.Desktop.Audio.SdlAudioOutput.TryOpen);
@@ -171,16 +174,25 @@ public static unsafe class DesktopHost
                 engine.DrawOffset = device.ShakeOffset;
                 engine.RunFrame();
                 frames++;
+                if (!firstPresented && renderer.LastFramePresented)
+                {
+                    firstPresented = true;
+                    ReportFirstFrame(log);
+                }
 
                 if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
                 {
                     break;
                 }
 
-                double delay = pacer.DelayAfterFrame(frameStart, clock.NowSeconds, renderer.LastFramePresented);
-                if (delay > 0.0)
+                FrameWait wait = pacer.AfterFrame(frameStart, clock.NowSeconds, renderer.LastFramePresented, renderer.LastFrameUnchanged);
+                if (wait.UntilInput)
                 {
-                    SDL3.SDL_DelayPrecise((ulong)(delay * 1e9));
+                    SdlEventPump.WaitForEvent(wait.Seconds);
+                }
+                else if (wait.Seconds > 0.0)
+                {
+                    SDL3.SDL_DelayPrecise((ulong)(wait.Seconds * 1e9));
                 }
             }
         }
@@ -194,8 +206,25 @@ public static unsafe class DesktopHost
 
         int exitCode = hooks.OnFinished?.Invoke(engine, 0) ?? 0;
         engine.Shutdown();
-        log.Info($"Window closed after {frames} frames.");
+        if (engine.GetSystem<Platform.Audio.AudioMixer>() is { Output.IsRealTime: true } mixer)
+        {
+            string last = mixer.Underruns > 0 ? $", the last {mixer.LastUnderrunSeconds:0.00} s in" : string.Empty;
+            log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played{last}.");
+        }
+
+        log.Info($"Window closed after {frames} frames ({renderer.FramesLeftOut} unchanged, not drawn again).");
         return exitCode;
+    }
+
+    /// <summary>
+    /// One line when the first frame is on screen, with the seconds since the process started (as the
+    /// system counts them, to about 10 ms); the benchmark and start-up checks read it.
+    /// </summary>
+    private static void ReportFirstFrame(ILog log)
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented at {seconds:0.000} s since process start."));
     }
 
     private sealed record Hooks(Action<Engine>? OnStarted, Func<Engine, int, int>? OnFinished);

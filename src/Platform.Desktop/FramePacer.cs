@@ -5,12 +5,20 @@ namespace Platform.Desktop;
 /// present and needs no extra delay; without vsync frames are spaced to 60 per second; a hidden
 /// or minimized window keeps the engine running at a low rate (timers and alarms go on) without
 /// presenting. Vsync that is on but does not block (some virtual displays) is detected from frame
-/// spacing and replaced by the 60 fps pacing.
+/// spacing and replaced by the 60 fps pacing. After <see cref="IDLE_AFTER_FRAMES"/> frames in a row
+/// that drew nothing new the loop waits for input between frames at <see cref="IDLE_INTERVAL"/>:
+/// timers still advance and a key or a click wakes it at once.
 /// </summary>
 public sealed class FramePacer
 {
     public const double VISIBLE_INTERVAL = 1.0 / 60.0;
     public const double HIDDEN_INTERVAL = 1.0 / 20.0;
+
+    /// <summary>Frame spacing while nothing changes; well inside the mixer's 70 ms of queued audio.</summary>
+    public const double IDLE_INTERVAL = 1.0 / 30.0;
+
+    /// <summary>Unchanged frames in a row before the loop slows down (a short pause in motion keeps full rate).</summary>
+    public const int IDLE_AFTER_FRAMES = 10;
 
     /// <summary>Frames in a row shorter than half a refresh that mean vsync is not blocking.</summary>
     public const int NON_BLOCKING_FRAMES = 30;
@@ -19,6 +27,7 @@ public sealed class FramePacer
 
     private readonly double _nonBlockingInterval;
     private int _fastFrames;
+    private int _unchangedFrames;
 
     /// <param name="vsync">Whether the renderer accepted vsync.</param>
     /// <param name="refreshHz">The display's refresh rate; zero or less when unknown.</param>
@@ -35,17 +44,38 @@ public sealed class FramePacer
     /// <summary>Raised once when vsync turns out not to block.</summary>
     public event Action? VsyncIneffective;
 
+    /// <summary>Frames in a row that drew the same as the one before.</summary>
+    public int UnchangedFrames => _unchangedFrames;
+
+    /// <summary>True while the loop runs at the idle rate.</summary>
+    public bool Idle => _unchangedFrames >= IDLE_AFTER_FRAMES;
+
     /// <summary>
     /// Seconds to wait after a frame that started at <paramref name="frameStart"/>, now that it
     /// is <paramref name="now"/>. <paramref name="presented"/> tells whether the frame was shown.
     /// </summary>
-    public double DelayAfterFrame(double frameStart, double now, bool presented)
+    public double DelayAfterFrame(double frameStart, double now, bool presented) =>
+        AfterFrame(frameStart, now, presented, unchanged: false).Seconds;
+
+    /// <summary>
+    /// How to wait after a frame. <paramref name="unchanged"/> tells that the frame drew the same as the
+    /// one before and so was not presented again; a hidden frame is neither presented nor unchanged.
+    /// </summary>
+    public FrameWait AfterFrame(double frameStart, double now, bool presented, bool unchanged)
     {
         double elapsed = Math.Max(0.0, now - frameStart);
+        _unchangedFrames = unchanged ? _unchangedFrames + 1 : 0;
+        if (unchanged)
+        {
+            // Nothing was presented, so present did not wait: pace here, slower once idle.
+            double interval = Idle ? IDLE_INTERVAL : VISIBLE_INTERVAL;
+            return new FrameWait(Math.Max(0.0, interval - elapsed), Idle);
+        }
+
         if (!presented)
         {
             // Present did not wait, so this frame says nothing about vsync.
-            return Math.Max(0.0, HIDDEN_INTERVAL - elapsed);
+            return new FrameWait(Math.Max(0.0, HIDDEN_INTERVAL - elapsed), UntilInput: true);
         }
 
         if (VsyncEffective)
@@ -53,11 +83,11 @@ public sealed class FramePacer
             TrackVsync(elapsed);
             if (VsyncEffective)
             {
-                return 0.0;
+                return new FrameWait(0.0, UntilInput: false);
             }
         }
 
-        return Math.Max(0.0, VISIBLE_INTERVAL - elapsed);
+        return new FrameWait(Math.Max(0.0, VISIBLE_INTERVAL - elapsed), UntilInput: false);
     }
 
     private void TrackVsync(double elapsed)

@@ -24,6 +24,9 @@ public sealed unsafe class SdlEventPump
         };
     }
 
+    /// <summary>The window's contents were lost (uncovered, restored, renderer reset) and must be drawn again.</summary>
+    public event Action? Exposed;
+
     /// <summary>Handles every waiting event; returns how many there were.</summary>
     public int Pump()
     {
@@ -32,9 +35,24 @@ public sealed unsafe class SdlEventPump
         while (SDL3.SDL_PollEvent(&e))
         {
             count++;
+            if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET or SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET)
+            {
+                Exposed?.Invoke();
+            }
+
             _translator.Translate(in e);
         }
 
         return count;
+    }
+
+    /// <summary>Sleeps until an event arrives or <paramref name="seconds"/> pass; the event stays queued for <see cref="Pump"/>.</summary>
+    public static void WaitForEvent(double seconds)
+    {
+        int milliseconds = (int)Math.Ceiling(Math.Clamp(seconds, 0.0, 1.0) * 1000.0);
+        if (milliseconds > 0)
+        {
+            SDL3.SDL_WaitEventTimeout(null, milliseconds);
+        }
     }
 }

@@ -9,7 +9,8 @@ namespace Platform.Desktop;
 /// <summary>
 /// Presents draw lists through an SDL renderer: quads become indexed triangles, textures are
 /// uploaded once per version and freed when left undrawn. Textures hold premultiplied alpha and
-/// are blended as such; untextured quads use ordinary alpha blending.
+/// are blended as such; untextured quads use ordinary alpha blending. A frame that draws the same as
+/// the one before is not drawn again while the window still shows it.
 /// </summary>
 public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 {
@@ -29,6 +30,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private long _frame;
     private bool _disposed;
 
+    // The window does not show the last frame (none yet, hidden, exposed): draw the next one whatever it is.
+    private bool _stale = true;
+
     public SdlRenderer(SDL_Renderer* renderer, ILog log)
     {
         _renderer = renderer;
@@ -41,6 +45,15 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>Whether the last frame went to the screen.</summary>
     public bool LastFramePresented { get; private set; }
 
+    /// <summary>Whether the last frame was left out because the window already showed the same.</summary>
+    public bool LastFrameUnchanged { get; private set; }
+
+    /// <summary>When true every frame is drawn and presented, changed or not (for measuring).</summary>
+    public bool AlwaysPresent { get; set; }
+
+    /// <summary>Frames left out since the renderer was made, because they drew what the window showed.</summary>
+    public long FramesLeftOut { get; private set; }
+
     public int CachedTextureCount => _textures.Count;
 
     public void Present(DrawList drawList)
@@ -48,19 +61,32 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _lastDrawList = drawList;
         _frame++;
         LastFramePresented = false;
+        LastFrameUnchanged = false;
         if (_disposed || !PresentEnabled)
         {
+            _stale = true;
+            return;
+        }
+
+        if (drawList.MatchesPrevious && !_stale && !AlwaysPresent)
+        {
+            LastFrameUnchanged = true;
+            FramesLeftOut++;
             return;
         }
 
         Draw(drawList);
         SDL3.SDL_RenderPresent(_renderer);
         LastFramePresented = true;
+        _stale = false;
         if (_frame % EVICT_EVERY_FRAMES == 0)
         {
             FreeIdleTextures();
         }
     }
+
+    /// <summary>The window lost what it showed; the next frame is drawn even if unchanged.</summary>
+    public void Invalidate() => _stale = true;
 
     /// <summary>Draws the last frame again into the back buffer and reads it back as PNG.</summary>
     public byte[]? CaptureLastFrame()

@@ -144,6 +144,11 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             HelpName = "DIR",
         };
 
+        public readonly Option<bool> AlwaysDraw = new("--always-draw")
+        {
+            Description = "Draw every frame even when nothing changed (to measure a screen as if busy)",
+        };
+
         public readonly Option<string?> UiDump = new("--ui-dump")
         {
             Description = "Write the widget tree as JSON to this file when the run ends",
@@ -174,7 +179,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 
             Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
             {
-                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds,
+                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw,
             };
         }
 
@@ -203,6 +208,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
                 FixedStep = result.GetValue(FixedStep),
                 ScriptPath = script,
                 AudioCapturePath = result.GetValue(AudioCapture),
+                AlwaysDraw = result.GetValue(AlwaysDraw),
             };
             return new CommandLineOptions(host, headless)
             {

@@ -1,3 +1,4 @@
+using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
 
 namespace TabletopPal.Core;
@@ -6,18 +7,23 @@ namespace TabletopPal.Core;
 public sealed class MasterController : IMasterController
 {
     private UserInterface? _userInterface;
+    private SwoopaController? _swoopaController;
     private TimeController? _timeController;
+
+    public ISwoopaController? swoopaControllerInterface => _swoopaController;
 
     public ITimeController? timeControllerInterface => _timeController;
 
     public void InstantiateComponents()
     {
+        _swoopaController = new SwoopaController();
         _timeController = new TimeController();
     }
 
     public void Wake(UserInterface userInterface)
     {
         _userInterface = userInterface;
+        _swoopaController!.Wake(this, _timeController!, _userInterface.swoopaDisplayInterface!);
     }
 
     public void Initialize()
@@ -53,6 +59,7 @@ public sealed class MasterController : IMasterController
 
     public void EnterSwoopa()
     {
+        _swoopaController!.Enter();
     }
 
     public void EnterStakko()
@@ -65,6 +72,7 @@ public sealed class MasterController : IMasterController
 
     public void ExitSwoopa()
     {
+        _swoopaController!.Exit();
     }
 
     public void ExitStakko()

@@ -1,5 +1,6 @@
 using Morvane.Quonta.Bitsel.Utils;
 using Platform.Scenes;
+using TabletopPal.Games.Swoopa;
 using TabletopPal.Services;
 
 namespace TabletopPal.Core;
@@ -9,21 +10,34 @@ public sealed class UserInterface : View
 {
     private SceneNode? _heightMatchContainer;
     private SceneNode? _widthMatchContainer;
+    private Template? _swoopaDisplayTemplate;
     private Template? _textInputWindowTemplate;
+    private SwoopaDisplay? _swoopaDisplay;
     private TextInputWindow? _textInputWindow;
 
 #pragma warning disable IDE1006
+    public ISwoopaDisplay? swoopaDisplayInterface => _swoopaDisplay;
+
     public TextInputWindow textInputWindow => _textInputWindow!;
 #pragma warning restore IDE1006
 
     public void InstantiateComponents()
     {
+        _swoopaDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<SwoopaDisplay>(_swoopaDisplayTemplate, null, false, "SwoopaDisplay");
+
+        _swoopaDisplay!.InstantiateComoponents();
+
         _textInputWindow = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<TextInputWindow>(_textInputWindowTemplate, null, false, "TextInputWindow");
     }
 
-    public void Wake()
+    /// <summary>Screens move into their containers first; then each display wakes with its own controller.</summary>
+    public void Wake(ISwoopaController swoopaControllerInterface)
     {
-        _textInputWindow!.ownTransform.SetParent(GetContainer(false), worldPositionStays: false);
+        _swoopaDisplay!.ownTransform.SetParent(GetContainer(false), false);
+        _textInputWindow!.ownTransform.SetParent(GetContainer(false), false);
+
+        _swoopaDisplay.Wake(swoopaControllerInterface);
+
         _textInputWindow.Wake();
     }
 
@@ -33,6 +47,7 @@ public sealed class UserInterface : View
 
     public void Localize()
     {
+        _swoopaDisplay!.Localize();
     }
 
     /// <summary>Width-matched on very thin screens, and for the main menu on 3:4 screens; height-matched otherwise.</summary>

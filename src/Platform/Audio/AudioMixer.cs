@@ -24,6 +24,13 @@ public sealed class AudioMixer : IFrameSystem
     /// <summary>5 ms: long enough that stopping a loud tone does not click, short enough to read as instant.</summary>
     public const int FADE_OUT_FRAMES = 240;
 
+    /// <summary>
+    /// Silence queued ahead of the first top-up of a real-time output, 250 ms: the device starts with
+    /// it, and the app's first frames (building and uploading everything) may come slower than the
+    /// target latency allows.
+    /// </summary>
+    public const int START_CUSHION_FRAMES = SAMPLE_RATE / 4;
+
     // A real-time top-up never writes more than this in one frame (after a long stall the queue is empty anyway).
     private const int MAX_TOP_UP_FRAMES = SAMPLE_RATE / 4;
 
@@ -35,6 +42,7 @@ public sealed class AudioMixer : IFrameSystem
     private float _appliedMaster = 1f;
     private double _pacedSeconds;
     private bool _soundedLastBlock;
+    private bool _playbackBegun;
 
     private AudioMixer(IAudioOutput output, ILog log)
     {
@@ -48,6 +56,15 @@ public sealed class AudioMixer : IFrameSystem
 
     /// <summary>Stereo frames written to the output since the mixer was installed.</summary>
     public long FramesMixed { get; private set; }
+
+    /// <summary>
+    /// Top-ups of a real-time output that found its queue already empty after playback began: each one
+    /// is an underrun, a gap the listener hears.
+    /// </summary>
+    public long Underruns { get; private set; }
+
+    /// <summary>Seconds of audio written when the last underrun was found; NaN when there was none.</summary>
+    public double LastUnderrunSeconds { get; private set; } = double.NaN;
 
     /// <summary>Voices playing or paused right now (main voices and one-shots).</summary>
     public int VoiceCount => _voices.Count;
@@ -196,7 +213,21 @@ public sealed class AudioMixer : IFrameSystem
     {
         if (Output.IsRealTime)
         {
-            return Math.Clamp(TARGET_LATENCY_FRAMES - (long)Output.QueuedFrames, 0, MAX_TOP_UP_FRAMES);
+            int queued = Output.QueuedFrames;
+            if (queued <= 0 && _playbackBegun)
+            {
+                Underruns++;
+                LastUnderrunSeconds = FramesMixed / (double)SAMPLE_RATE;
+            }
+
+            if (!_playbackBegun)
+            {
+                _playbackBegun = true;
+                WriteSilence(START_CUSHION_FRAMES);
+                queued += START_CUSHION_FRAMES;
+            }
+
+            return Math.Clamp(TARGET_LATENCY_FRAMES - (long)queued, 0, MAX_TOP_UP_FRAMES);
         }
 
         // Summing seconds and rounding the total keeps N frames of 1/60 s at exactly N * 800 samples.
@@ -269,6 +300,18 @@ public sealed class AudioMixer : IFrameSystem
         SoftLimiter.Process(block);
         Output.Write(block);
         FramesMixed += frames;
+    }
+
+    private void WriteSilence(int frames)
+    {
+        Array.Clear(_block);
+        while (frames > 0)
+        {
+            int count = Math.Min(frames, BLOCK_FRAMES);
+            Output.Write(_block.AsSpan(0, count * 2));
+            FramesMixed += count;
+            frames -= count;
+        }
     }
 
     private static void RenderTail(Span<float> block, AudioVoice tail, int frames)

@@ -24,6 +24,7 @@ public sealed class Engine
     private readonly List<IFrameSystem> _systems = new();
     private readonly List<InputEvent> _notifications = new();
     private readonly SceneDrawer _drawer = new();
+    private readonly DrawListSnapshot _previousFrame = new();
     private double _lastClock;
     private bool _started;
 
@@ -151,6 +152,7 @@ public sealed class Engine
         DrawList drawList = _drawer.Build(Scene, Device.ScreenWidth, Device.ScreenHeight);
         RunSystems(FrameStage.Draw);
         drawList.Offset = DrawOffset;
+        MarkUnchangedFrame(drawList);
         _backend.Renderer.Present(drawList);
 
         Scene.Compact();
@@ -161,6 +163,15 @@ public sealed class Engine
     {
         Quitting?.Invoke();
         Preferences.Save();
+    }
+
+    private void MarkUnchangedFrame(DrawList drawList)
+    {
+        drawList.MatchesPrevious = _previousFrame.Matches(drawList);
+        if (!drawList.MatchesPrevious)
+        {
+            _previousFrame.Capture(drawList);
+        }
     }
 
     private void TickStage(FrameStage stage)

@@ -29,4 +29,7 @@ public sealed record HostOptions
 
     /// <summary>A WAV file that receives everything the mixer plays; null records nothing.</summary>
     public string? AudioCapturePath { get; init; }
+
+    /// <summary>Draw and present every frame even when nothing changed (to measure a screen as if busy).</summary>
+    public bool AlwaysDraw { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Platform.Rendering;
 
@@ -24,12 +25,23 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
+    /// <summary>
+    /// True when this frame draws exactly what the frame before it drew (set by the engine just
+    /// before presenting); a window that still shows that frame need not draw it again.
+    /// </summary>
+    public bool MatchesPrevious { get; set; }
+
+    internal ReadOnlySpan<Vertex> VertexSpan => CollectionsMarshal.AsSpan(_vertices);
+
+    internal ReadOnlySpan<DrawCommand> CommandSpan => CollectionsMarshal.AsSpan(_commands);
+
     public void Reset(int width, int height, Color clearColor)
     {
         Width = width;
         Height = height;
         ClearColor = clearColor;
         Offset = Vector2.Zero;
+        MatchesPrevious = false;
         _vertices.Clear();
         _commands.Clear();
     }

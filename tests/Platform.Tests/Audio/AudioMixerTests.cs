@@ -225,18 +225,44 @@ public class AudioMixerTests
         var device = new FakeDeviceOutput();
         AudioMixer mixer = AudioMixer.EnsureInstalled(host.Engine, device);
 
+        // The device starts on a cushion of silence, then nothing more is due until it has played down to the target.
         host.StepFrame();
-        Assert.Equal(AudioMixer.TARGET_LATENCY_FRAMES, device.Queued);
+        Assert.Equal(AudioMixer.START_CUSHION_FRAMES, device.Queued);
+        device.Queued = AudioMixer.TARGET_LATENCY_FRAMES + 10;
+        host.StepFrame();
+        Assert.Equal(AudioMixer.START_CUSHION_FRAMES, mixer.FramesMixed);
 
         // The device played 500 frames: the mixer writes 500, whatever the frame time said.
-        device.Queued -= 500;
+        device.Queued -= 510;
         host.StepFrame();
         Assert.Equal(AudioMixer.TARGET_LATENCY_FRAMES, device.Queued);
-        Assert.Equal(AudioMixer.TARGET_LATENCY_FRAMES + 500, mixer.FramesMixed);
+        Assert.Equal(AudioMixer.START_CUSHION_FRAMES + 500, mixer.FramesMixed);
 
         device.Queued += 10000;
         host.StepFrame();
-        Assert.Equal(AudioMixer.TARGET_LATENCY_FRAMES + 500, mixer.FramesMixed);
+        Assert.Equal(AudioMixer.START_CUSHION_FRAMES + 500, mixer.FramesMixed);
+    }
+
+    [Fact]
+    public void TopUpsThatFindTheDeviceQueueEmptyCountAsUnderruns()
+    {
+        var host = new HeadlessHost();
+        var device = new FakeDeviceOutput();
+        AudioMixer mixer = AudioMixer.EnsureInstalled(host.Engine, device);
+
+        // The first top-up starts playback from nothing: not a gap.
+        host.StepFrame();
+        device.Queued -= 800;
+        host.StepFrame();
+        Assert.Equal(0, mixer.Underruns);
+        Assert.True(double.IsNaN(mixer.LastUnderrunSeconds));
+
+        device.Queued = 0;
+        host.StepFrame();
+        device.Queued = 0;
+        host.StepFrame();
+        Assert.Equal(2, mixer.Underruns);
+        Assert.Equal(mixer.FramesMixed - AudioMixer.TARGET_LATENCY_FRAMES, mixer.LastUnderrunSeconds * AudioMixer.SAMPLE_RATE, 6);
     }
 
     [Fact]

@@ -104,4 +104,48 @@ public class FramePacerTests
 
         Assert.Equal(judgedNonBlocking, !pacer.VsyncEffective);
     }
+    [Fact]
+    public void UnchangedFramesSlowToTheIdleRateAndWaitForInput()
+    {
+        var pacer = new FramePacer(vsync: true, refreshHz: 60.0);
+        for (int i = 1; i < FramePacer.IDLE_AFTER_FRAMES; i++)
+        {
+            // A short pause in motion keeps the full rate; nothing was presented, so the pacer spaces frames itself.
+            FrameWait wait = pacer.AfterFrame(0.0, 0.002, presented: false, unchanged: true);
+            Assert.False(wait.UntilInput);
+            Assert.Equal(FramePacer.VISIBLE_INTERVAL - 0.002, wait.Seconds, 9);
+        }
+
+        FrameWait idle = pacer.AfterFrame(0.0, 0.002, presented: false, unchanged: true);
+        Assert.True(pacer.Idle);
+        Assert.True(idle.UntilInput);
+        Assert.Equal(FramePacer.IDLE_INTERVAL - 0.002, idle.Seconds, 9);
+
+        // The first frame that draws something new goes back to the full rate at once.
+        Assert.Equal(new FrameWait(0.0, false), pacer.AfterFrame(0.0, 1.0 / 60.0, presented: true, unchanged: false));
+        Assert.False(pacer.Idle);
+        Assert.Equal(0, pacer.UnchangedFrames);
+    }
+
+    [Fact]
+    public void UnchangedFramesSayNothingAboutVsync()
+    {
+        var pacer = new FramePacer(vsync: true, refreshHz: 60.0);
+        for (int i = 0; i < FramePacer.NON_BLOCKING_FRAMES * 3; i++)
+        {
+            pacer.AfterFrame(0.0, 0.0005, presented: false, unchanged: true);
+        }
+
+        Assert.True(pacer.VsyncEffective);
+    }
+
+    [Fact]
+    public void HiddenWindowsWaitForInputBetweenTheirSlowTicks()
+    {
+        var pacer = new FramePacer(vsync: false);
+        FrameWait wait = pacer.AfterFrame(5.0, 5.01, presented: false, unchanged: false);
+        Assert.True(wait.UntilInput);
+        Assert.Equal(FramePacer.HIDDEN_INTERVAL - 0.01, wait.Seconds, 9);
+        Assert.False(pacer.Idle);
+    }
 }

@@ -1,5 +1,6 @@
 using Platform.Scenes;
 using Platform.Ui;
+using TabletopPal.Content.Templates.Swoopa;
 using TabletopPal.Core;
 
 namespace TabletopPal.Content.Templates;
@@ -21,6 +22,7 @@ public static class UserInterfaceTemplate
 
         EditorFields.Set(userInterface, "_heightMatchContainer", height.Node);
         EditorFields.Set(userInterface, "_widthMatchContainer", width.Node);
+        EditorFields.Set(userInterface, "_swoopaDisplayTemplate", SwoopaDisplayTemplate.Create());
         EditorFields.Set(userInterface, "_textInputWindowTemplate", TextInputWindowTemplate.Create());
         return root;
     }

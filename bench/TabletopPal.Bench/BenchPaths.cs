@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace TabletopPal.Bench;
+
+/// <summary>Where the built app and baseline are: next to this benchmark's own build, same configuration.</summary>
+internal static class BenchPaths
+{
+    public static string RepositoryRoot { get; } = FindRoot();
+
+    /// <summary>Debug or Release, as this program was built.</summary>
+    public static string Configuration { get; } = ReadConfiguration();
+
+    public static string App => Path.Combine(RepositoryRoot, "src", "TabletopPal", "bin", Configuration, "net10.0", "TabletopPal");
+
+    public static string Baseline => Path.Combine(RepositoryRoot, "bench", "Baseline", "bin", Configuration, "net10.0", RuntimeInformation.RuntimeIdentifier, "Baseline");
+
+    private static string FindRoot()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "TabletopPal.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The benchmark must run from its build inside the repository.");
+    }
+
+    private static string ReadConfiguration()
+    {
+        // .../bin/<Configuration>/net10.0/<rid>/
+        string[] parts = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar).Split(Path.DirectorySeparatorChar);
+        int bin = Array.LastIndexOf(parts, "bin");
+        return bin >= 0 && bin + 1 < parts.Length ? parts[bin + 1] : "Release";
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace TabletopPal.Bench;
+
+/// <summary>
+/// One program run in the window: when its first frame was on screen (from its start, by our clock),
+/// CPU seconds in a steady stretch, peak resident memory and its log lines.
+/// </summary>
+internal sealed class ChildRun
+{
+    private const string FIRST_FRAME = "First frame presented";
+
+    private readonly List<string> _lines = new();
+
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>CPU seconds per wall second between the two samples, or NaN when not sampled.</summary>
+    public double CpuPerSecond { get; private set; } = double.NaN;
+
+    public double PeakResidentMiB { get; private set; } = double.NaN;
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Frames per second over the whole run, from the closing "Window closed after N frames" line.</summary>
+    public double FramesPerSecond { get; private set; } = double.NaN;
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return _lines.ToArray();
+            }
+        }
+    }
+
+    private double ReadFrames()
+    {
+        const string CLOSED = "Window closed after ";
+        string? line = Lines.LastOrDefault(l => l.Contains(CLOSED, StringComparison.Ordinal));
+        string[]? words = line?[(line.IndexOf(CLOSED, StringComparison.Ordinal) + CLOSED.Length)..].Split(' ');
+        return words is { Length: > 0 } && long.TryParse(words[0], out long frames) ? frames : double.NaN;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="program"/>, samples its CPU time <paramref name="warmSeconds"/> after
+    /// the first frame and again <paramref name="measureSeconds"/> later (no samples when zero), and
+    /// waits for it to end by itself.
+    /// </summary>
+    public static ChildRun Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, double warmSeconds, double measureSeconds)
+    {
+        var run = new ChildRun();
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        foreach ((string key, string value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[key] = value;
+        }
+
+        var firstFrame = new ManualResetEventSlim();
+        var clock = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = info };
+        DataReceivedEventHandler onLine = (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+
+            if (e.Data.Contains(FIRST_FRAME, StringComparison.Ordinal) && run.FirstFrameSeconds is null)
+            {
+                run.FirstFrameSeconds = clock.Elapsed.TotalSeconds;
+                firstFrame.Set();
+            }
+
+            lock (run._lines)
+            {
+                run._lines.Add(e.Data);
+            }
+        };
+        process.ErrorDataReceived += onLine;
+        process.OutputDataReceived += onLine;
+        process.Start();
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+
+        if (measureSeconds > 0 && firstFrame.Wait(TimeSpan.FromSeconds(60)))
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(warmSeconds));
+            double? cpuStart = ProcFacts.CpuSeconds(process.Id);
+            double wallStart = clock.Elapsed.TotalSeconds;
+            Thread.Sleep(TimeSpan.FromSeconds(measureSeconds));
+            double? cpuEnd = ProcFacts.CpuSeconds(process.Id);
+            double wallEnd = clock.Elapsed.TotalSeconds;
+            if (cpuStart is double a && cpuEnd is double b)
+            {
+                run.CpuPerSecond = (b - a) / (wallEnd - wallStart);
+            }
+        }
+
+        // The peak only grows; the last reading before the process ends is its peak.
+        while (!process.WaitForExit(100))
+        {
+            run.PeakResidentMiB = ProcFacts.PeakResidentMiB(process.Id) ?? run.PeakResidentMiB;
+        }
+
+        process.WaitForExit();
+        run.ExitCode = process.ExitCode;
+        run.FramesPerSecond = run.ReadFrames() / clock.Elapsed.TotalSeconds;
+        return run;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Text.RegularExpressions;
+
+namespace TabletopPal.Bench;
+
+/// <summary>What a figure should be: at most a limit, or zero. Looked up by the figure's name.</summary>
+internal sealed record Goal(Regex Pattern, double Limit, bool Absolute, string Text)
+{
+    /// <summary>One frame at 60 fps, the tolerance of every timer figure.</summary>
+    public const double ONE_FRAME_MS = 1000.0 / 60.0;
+
+    private static readonly Goal[] GOALS =
+    {
+        new(new Regex(@"^window\.startup\..*\.ratio$"), 1.5, false, "<= 1.5 x baseline"),
+        new(new Regex(@"\.frame\..*\.ratio$"), 1.5, false, "<= 1.5 x baseline"),
+        new(new Regex(@"^alloc\."), 0.0, false, "0 bytes/frame"),
+        new(new Regex(@"^window\.idle\..*\.ratio$"), 0.25, false, "<= 0.25 x busy"),
+        new(new Regex(@"^window\.memory\.peak\.ratio$"), 2.0, false, "<= 2 x baseline"),
+        new(new Regex(@"^timer\..*drift$"), ONE_FRAME_MS, true, "|drift| <= one frame (16.7 ms)"),
+        new(new Regex(@"^window\.sound\.underruns$"), 0.0, false, "none"),
+    };
+
+    public static Goal? For(string name) => GOALS.FirstOrDefault(g => g.Pattern.IsMatch(name));
+
+    public bool Met(double value) => double.IsFinite(value) && (Absolute ? Math.Abs(value) : value) <= Limit;
+}

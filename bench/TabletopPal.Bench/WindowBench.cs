@@ -1,0 +1,172 @@
+namespace TabletopPal.Bench;
+
+/// <summary>
+/// Figures in real windows (run under one Xvfb display): start-up against the baseline's first frame,
+/// CPU per second per screen state against the baseline's cleared frames at the same size and rate,
+/// at rest against busy, peak memory, and audio underruns in a busy run.
+/// </summary>
+internal sealed class WindowBench
+{
+    private readonly Report _report;
+    private readonly bool _quick;
+    private readonly string _work;
+    private readonly double _warm;
+    private readonly double _measure;
+    private double _appPeakMiB;
+
+    public WindowBench(Report report, bool quick)
+    {
+        _report = report;
+        _quick = quick;
+        _warm = quick ? 1.5 : 3.0;
+        _measure = quick ? 4.0 : 15.0;
+        _work = Directory.CreateTempSubdirectory("tabletoppal-bench-").FullName;
+    }
+
+    public void Run()
+    {
+        try
+        {
+            if (!File.Exists(BenchPaths.App) || !File.Exists(BenchPaths.Baseline))
+            {
+                _report.Skip("window.*", $"the app or baseline is not built ({BenchPaths.App}, {BenchPaths.Baseline})");
+                return;
+            }
+
+            StartUp();
+            Dictionary<string, double> cpu = FrameCost();
+            Idle(cpu);
+            Underruns();
+            _report.Skip("window.startup.warm_sound_cache", "the app keeps no sound cache yet");
+            _report.Skip("window.timer.swoopa_countdown", "the Swoopa screen does not exist yet");
+        }
+        finally
+        {
+            Directory.Delete(_work, recursive: true);
+        }
+    }
+
+    private void StartUp()
+    {
+        int runs = _quick ? 3 : 7;
+        var app = new List<double>();
+        var baseline = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            // Fresh preferences each time: the first start on a machine, nothing saved yet.
+            string prefs = Path.Combine(_work, $"start-{i}.json");
+            app.AddRange(FirstFrame(BenchPaths.App, "--frames", "1", "--preferences", prefs));
+            baseline.AddRange(FirstFrame(BenchPaths.Baseline, "--frames", "1"));
+        }
+
+        if (app.Count == 0 || baseline.Count == 0)
+        {
+            _report.Skip("window.startup.cold", "no first-frame line was printed");
+            return;
+        }
+
+        double appMedian = Median(app);
+        double baseMedian = Median(baseline);
+        _report.Add("window.startup.cold.app", appMedian, "s");
+        _report.Add("window.startup.cold.baseline", baseMedian, "s");
+        _report.Add("window.startup.cold.ratio", appMedian / baseMedian, "x");
+    }
+
+    private static IEnumerable<double> FirstFrame(string program, params string[] args)
+    {
+        ChildRun run = ChildRun.Start(program, args, null, 0, 0);
+        return run.FirstFrameSeconds is double seconds ? new[] { seconds } : Array.Empty<double>();
+    }
+
+    private Dictionary<string, double> FrameCost()
+    {
+        var cpu = new Dictionary<string, double>();
+        string seconds = (_warm + _measure + 1.5).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ChildRun baseline = ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", seconds }, null, _warm, _measure);
+        _report.Add("window.frame.baseline.cpu", baseline.CpuPerSecond * 1000.0, "ms/s");
+        _report.Add("window.frame.baseline.fps", baseline.FramesPerSecond, "fps");
+        foreach (Scenario scenario in Scenarios.ALL)
+        {
+            if (scenario.WindowArgs is not { } args)
+            {
+                continue;
+            }
+
+            string prefs = Path.Combine(_work, $"{scenario.Name}.json");
+            ChildRun run = ChildRun.Start(BenchPaths.App, args.Concat(new[] { "--seconds", seconds, "--preferences", prefs }), null, _warm, _measure);
+            if (double.IsNaN(run.CpuPerSecond))
+            {
+                _report.Skip($"window.frame.{scenario.Name}", $"the app did not run (exit {run.ExitCode}): {run.Lines.LastOrDefault()}");
+                continue;
+            }
+
+            cpu[scenario.Name] = run.CpuPerSecond;
+            _appPeakMiB = Math.Max(_appPeakMiB, run.PeakResidentMiB);
+            _report.Add($"window.frame.{scenario.Name}.cpu", run.CpuPerSecond * 1000.0, "ms/s");
+            _report.Add($"window.frame.{scenario.Name}.fps", run.FramesPerSecond, "fps");
+            if (scenario.Busy)
+            {
+                // Per frame: a run that falls behind the baseline's rate must not look cheaper for it.
+                double perFrame = run.CpuPerSecond / run.FramesPerSecond;
+                double basePerFrame = baseline.CpuPerSecond / baseline.FramesPerSecond;
+                _report.Add($"window.frame.{scenario.Name}.ratio", perFrame / basePerFrame, "x");
+            }
+        }
+
+        _report.Add("window.memory.peak.app", _appPeakMiB, "MiB");
+        _report.Add("window.memory.peak.baseline", baseline.PeakResidentMiB, "MiB");
+        _report.Add("window.memory.peak.ratio", _appPeakMiB / baseline.PeakResidentMiB, "x");
+        return cpu;
+    }
+
+    private void Idle(Dictionary<string, double> cpu)
+    {
+        foreach (Scenario rest in Scenarios.ALL.Where(s => !s.Busy && cpu.ContainsKey(s.Name)))
+        {
+            Scenario? busy = Scenarios.ALL.FirstOrDefault(s => s.Busy && s.Screen == rest.Screen && cpu.ContainsKey(s.Name));
+            if (busy is not null)
+            {
+                _report.Add($"window.idle.{rest.Screen}.ratio", cpu[rest.Name] / cpu[busy.Name], "x");
+            }
+        }
+    }
+
+    private void Underruns()
+    {
+        Scenario? busy = Scenarios.ALL.FirstOrDefault(s => s.Busy && s.WindowArgs is not null);
+        if (busy is null)
+        {
+            _report.Skip("window.sound.underruns", "no busy screen to run");
+            return;
+        }
+
+        // SDL's disk driver plays at the device's pace into a file: a real-time queue with no sound card.
+        double seconds = _quick ? 10.0 : 60.0;
+        string wave = Path.Combine(_work, "audio.raw");
+        var environment = new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = wave };
+        string[] args = busy.WindowArgs!.Concat(new[] { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--preferences", Path.Combine(_work, "audio.json") }).ToArray();
+        ChildRun run = ChildRun.Start(BenchPaths.App, args, environment, 0, 0);
+        string? line = run.Lines.FirstOrDefault(l => l.Contains("underruns in", StringComparison.Ordinal));
+        string[]? words = line?[(line.IndexOf("Audio:", StringComparison.Ordinal) + 6)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words is not { Length: > 3 } || !long.TryParse(words[0], out long underruns))
+        {
+            _report.Skip("window.sound.underruns", "the app opened no audio device through SDL's disk driver");
+            return;
+        }
+
+        _report.Add("window.sound.underruns", underruns, "count");
+        _report.Add("window.sound.seconds", double.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture), "s");
+        int last = Array.IndexOf(words, "last");
+        if (last >= 0 && last + 1 < words.Length && double.TryParse(words[last + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double at))
+        {
+            _report.Add("window.sound.last_underrun", at, "s");
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[(n / 2) - 1] + values[n / 2]) / 2.0;
+    }
+}

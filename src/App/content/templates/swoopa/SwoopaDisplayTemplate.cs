@@ -1,0 +1,183 @@
+using System.Numerics;
+using Platform.Animation;
+using Platform.Art;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Text;
+using Platform.Ui;
+using TabletopPal.Content.Templates.Controls;
+using TabletopPal.Controls;
+using TabletopPal.Games.Swoopa;
+using SwoopaAnimation = TabletopPal.Games.Swoopa.Swoopa;
+using Timer = TabletopPal.Controls.Timer;
+
+namespace TabletopPal.Content.Templates.Swoopa;
+
+/// <summary>
+/// Editor data: the countdown screen. Back to front: the night sky, twinkling stars, the fireworks
+/// and the flyer; the hourglass in the middle; the pill buttons on the hills; a header held to the
+/// safe area's top edge with the close button and, below it, the readout between minus and plus.
+/// </summary>
+public static class SwoopaDisplayTemplate
+{
+    public const string NAME = "SwoopaDisplay";
+
+    private const float READOUT_FONT = 170f;
+    private const float READOUT_FROM_TOP = 330f;
+    private const float STEP_BUTTON = 160f;
+    private const float HOURGLASS_SCALE = 1.25f;
+    private const float HOURGLASS_Y = -40f;
+    private const float PILLS_FROM_BOTTOM = 250f;
+    private const float PILL_OFFSET = 240f;
+    private const float CLOSE_BUTTON = 140f;
+    private const float CLOSE_INSET = 100f;
+
+    private static readonly Vector2 PILL_SIZE = new(440f, 160f);
+    private static readonly Vector4 PANEL_BORDER = new(72f, 80f, 72f, 72f);
+    private static readonly Color PILL_INK = Color.FromHex("#2A1458");
+    private static readonly Color DIGITS = Color.FromHex("#FFC94A");
+
+    public static Template Create() => new(NAME, Build);
+
+    private static SceneObject Build(Scene scene)
+    {
+        ArtLibrary art = AppArt.Library(scene.Engine);
+        SceneObject root = scene.CreateObject(NAME);
+        root.Node.MakeLayoutRect().Stretch();
+        SwoopaDisplay display = root.AddComponent<SwoopaDisplay>();
+
+        Backdrop(scene, root, art);
+        SwoopaStars.Build(scene, root, art);
+        SceneObject fireworks = Place(scene, root, EffectTemplates.Fireworks("Fireworks", new Vector2(420f, 230f), 0.9f, 2.4f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0f, 250f));
+        SwoopaAnimation flyer = Flyer(scene, root, art);
+        HourGlass hourGlass = HourGlass(scene, root, art);
+
+        SceneObject pills = Group(scene, root, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, PILLS_FROM_BOTTOM), new Vector2(1080f, PILL_SIZE.Y));
+        ButtonForwarder start = Pill(scene, pills, art, "StartButton", "swoopa/pill_button", 0f);
+        ButtonForwarder pause = Pill(scene, pills, art, "PauseButton", "swoopa/pill_button_secondary", -PILL_OFFSET);
+        ButtonForwarder resume = Pill(scene, pills, art, "ResumeButton", "swoopa/pill_button", -PILL_OFFSET);
+        ButtonForwarder stop = Pill(scene, pills, art, "StopButton", "swoopa/pill_button_secondary", PILL_OFFSET);
+
+        // Pivot on the top edge: the safe-area hugger moves this point, and the header hangs below it.
+        SceneObject header = scene.CreateObject("Header", root.Node);
+        header.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f * CLOSE_INSET));
+        ButtonForwarder close = Button(scene, header, ButtonTemplates.RoundButton("CloseButton", CLOSE_BUTTON, art: art, artName: "swoopa/close_button"), new Vector2(1f, 1f), new Vector2(-CLOSE_INSET, -CLOSE_INSET));
+
+        SceneObject readout = Group(scene, header, "Readout", new Vector2(0.5f, 1f), new Vector2(0f, -READOUT_FROM_TOP), new Vector2(1080f, 300f));
+        Vector2 readoutSize = DigitReadoutTemplate.SizeFor(READOUT_FONT);
+        Picture panel = art.Get("swoopa/readout_panel", PANEL_BORDER);
+        SceneObject panelObject = scene.CreateObject("Panel", readout.Node);
+        panelObject.Node.MakeLayoutRect().SetSize(readoutSize + new Vector2(60f, 30f));
+        Image panelImage = panelObject.AddComponent<Image>();
+        panelImage.Picture = panel;
+        panelImage.Type = ImageType.Sliced;
+        panelImage.RaycastTarget = false;
+        Timer timer = Place(scene, readout, DigitReadoutTemplate.Create("Timer", READOUT_FONT, DIGITS, Color.Clear), new Vector2(0.5f, 0.5f), Vector2.Zero).GetComponent<Timer>()!;
+        float stepX = (readoutSize.X / 2f) + 30f + (STEP_BUTTON / 2f) + 16f;
+        ButtonForwarder remove = Button(scene, readout, ButtonTemplates.RoundButton("RemoveTimeButton", STEP_BUTTON, art: art, artName: "swoopa/button_minus"), new Vector2(0.5f, 0.5f), new Vector2(-stepX, 0f));
+        ButtonForwarder add = Button(scene, readout, ButtonTemplates.RoundButton("AddTimeButton", STEP_BUTTON, art: art, artName: "swoopa/button_plus"), new Vector2(0.5f, 0.5f), new Vector2(stepX, 0f));
+
+        EditorFields.Set(display, "_timer", timer);
+        EditorFields.Set(display, "_addTimeButton", add);
+        EditorFields.Set(display, "_removeTimeButton", remove);
+        EditorFields.Set(display, "_startButton", start);
+        EditorFields.Set(display, "_pauseButton", pause);
+        EditorFields.Set(display, "_resumeButton", resume);
+        EditorFields.Set(display, "_stopButton", stop);
+        EditorFields.Set(display, "_closeButton", close);
+        EditorFields.Set(display, "_fireworks", fireworks.GetComponent<Fireworks>());
+        EditorFields.Set(display, "_swoopa", flyer);
+        EditorFields.Set(display, "_hourGlass", hourGlass);
+        EditorFields.Set(display, "_header", header.Node.Layout);
+        return root;
+    }
+
+    /// <summary>The sky keeps its proportions on every screen shape: it covers the screen and the overflow is cut.</summary>
+    private static void Backdrop(Scene scene, SceneObject root, ArtLibrary art)
+    {
+        SceneObject sky = scene.CreateObject("Background", root.Node);
+        sky.Node.MakeLayoutRect().SetSize(new Vector2(1080f, 1920f));
+        Image image = sky.AddComponent<Image>();
+        image.Picture = art.Get("swoopa/background");
+        image.RaycastTarget = false;
+        sky.AddComponent<CoverFit>();
+    }
+
+    private static SwoopaAnimation Flyer(Scene scene, SceneObject root, ArtLibrary art)
+    {
+        SceneObject sky = scene.CreateObject("Swoopa", root.Node);
+        sky.Node.MakeLayoutRect().Stretch();
+        AnimationPlayer player = sky.AddComponent<AnimationPlayer>();
+        SwoopaAnimation swoopa = sky.AddComponent<SwoopaAnimation>();
+
+        SceneObject flyer = scene.CreateObject(SwoopaFlights.FLYER, sky.Node);
+        flyer.Node.MakeLayoutRect().SetSize(new Vector2(260f, 140f));
+        Image image = flyer.AddComponent<Image>();
+        image.Picture = art.Get("swoopa/swooper");
+        image.RaycastTarget = false;
+        flyer.SetActive(false);
+
+        AnimationClip[] clips = SwoopaFlights.Create();
+        foreach (AnimationClip clip in clips)
+        {
+            player.AddClip(clip);
+        }
+
+        EditorFields.Set(swoopa, "_animationClips", clips);
+        EditorFields.Set(swoopa, "_minDelay", 5f);
+        EditorFields.Set(swoopa, "_maxDelay", 9f);
+        EditorFields.Set(swoopa, "_driveVolume", 0.7f);
+        return swoopa;
+    }
+
+    /// <summary>The glass's dark back goes behind the sand; both pieces share the glass's box.</summary>
+    private static HourGlass HourGlass(Scene scene, SceneObject root, ArtLibrary art)
+    {
+        SceneObject holder = Group(scene, root, "HourGlassHolder", new Vector2(0.5f, 0.5f), new Vector2(0f, HOURGLASS_Y), new Vector2(HourGlassTemplate.WIDTH, HourGlassTemplate.HEIGHT));
+        holder.Node.LocalScale = new Vector3(HOURGLASS_SCALE, HOURGLASS_SCALE, 1f);
+        SceneObject back = scene.CreateObject("Back", holder.Node);
+        back.Node.MakeLayoutRect().Stretch();
+        Image backImage = back.AddComponent<Image>();
+        backImage.Picture = art.Get("swoopa/hourglass_back");
+        backImage.PreserveAspect = true;
+        backImage.RaycastTarget = false;
+
+        // The glass art carries the wooden caps and posts as well, so it stands in for the frame too
+        // and the plain wooden shapes stay out.
+        Template glass = HourGlassTemplate.Create("HourGlass", art, "swoopa/hourglass_glass", "swoopa/hourglass_glass", Color.FromHex("#FFD978"), Color.FromHex("#E9A93B"));
+        return Place(scene, holder, glass, new Vector2(0.5f, 0.5f), Vector2.Zero).GetComponent<HourGlass>()!;
+    }
+
+    private static ButtonForwarder Pill(Scene scene, SceneObject parent, ArtLibrary art, string name, string artName, float x)
+    {
+        ButtonForwarder button = Button(scene, parent, ButtonTemplates.PillButton(name, PILL_SIZE, art: art, artName: artName), new Vector2(0.5f, 0.5f), new Vector2(x, 0f));
+        Label? label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (label is not null)
+        {
+            label.Color = PILL_INK;
+            label.FontWeight = FontWeight.ExtraBold;
+        }
+
+        return button;
+    }
+
+    private static ButtonForwarder Button(Scene scene, SceneObject parent, Template template, Vector2 anchor, Vector2 position) =>
+        Place(scene, parent, template, anchor, position).GetComponent<ButtonForwarder>()!;
+
+    private static SceneObject Place(Scene scene, SceneObject parent, Template template, Vector2 anchor, Vector2 position)
+    {
+        SceneObject copy = template.Instantiate(scene, template.Name, parent.Node, worldPositionStays: false);
+        LayoutRect rect = copy.Node.MakeLayoutRect();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        return copy;
+    }
+
+    private static SceneObject Group(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        SceneObject group = scene.CreateObject(name, parent.Node);
+        group.Node.MakeLayoutRect().Set(anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+        return group;
+    }
+}

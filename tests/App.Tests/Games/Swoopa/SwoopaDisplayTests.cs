@@ -1,0 +1,249 @@
+using Platform.Devices;
+using TabletopPal.Controls;
+using TabletopPal.Core;
+using TabletopPal.Services;
+using State = TabletopPal.Games.Swoopa.SwoopaDisplay.State;
+
+namespace App.Tests.Games.Swoopa;
+
+/// <summary>The countdown screen in the real app, driven by taps on its buttons and the back key.</summary>
+public class SwoopaDisplayTests
+{
+    private static readonly string[] STATE_BUTTONS = { "_startButton", "_pauseButton", "_resumeButton", "_stopButton" };
+
+    private static string[] Shown(SwoopaScreen screen) =>
+        STATE_BUTTONS.Where(f => screen.Button(f).active).ToArray();
+
+    [Fact]
+    public void ARunCountsDownToTheAlarmAndReturnsToTheConfiguredLength()
+    {
+        var screen = new SwoopaScreen();
+        screen.Enter();
+        Assert.True(screen.Display.active);
+        Assert.Equal("60:00", screen.Readout);
+        Assert.Equal(new[] { "_startButton" }, Shown(screen));
+
+        screen.Tap(screen.Button("_startButton"));
+        Assert.Equal(State.Running, screen.Display.CurrentState);
+        Assert.Equal(new[] { "_pauseButton", "_stopButton" }, Shown(screen));
+        Assert.Contains("swoopa_clock", screen.Playing("_soundLoopChannels"));
+
+        screen.Host.StepSeconds(10);
+        Assert.StartsWith("49:", screen.Readout);
+
+        // Add is greyed while running: a tap on it changes nothing.
+        Assert.True(screen.Button("_addTimeButton").grayedOut);
+        screen.Tap(screen.Button("_addTimeButton"));
+        Assert.StartsWith("49:", screen.Readout);
+
+        screen.Host.StepSeconds(50);
+        Assert.Equal(State.Configuring, screen.Display.CurrentState);
+        Assert.Equal("60:00", screen.Readout);
+        Assert.Contains("main_alarm", screen.Playing("_singleSoundChannels"));
+        Assert.DoesNotContain("swoopa_clock", screen.Playing("_soundLoopChannels"));
+        Assert.Equal(1, screen.Host.HeadlessDevice.VibrationCount);
+        Assert.Equal(new[] { "_startButton" }, Shown(screen));
+        Assert.False(screen.Button("_addTimeButton").grayedOut);
+        Assert.True(screen.Button("_startButton").interactable);
+    }
+
+    [Fact]
+    public void PauseHoldsTheReadoutResumeGoesOnAndStopResets()
+    {
+        var screen = new SwoopaScreen();
+        screen.Enter();
+        screen.Tap(screen.Button("_startButton"));
+        screen.Host.StepSeconds(5);
+
+        screen.Tap(screen.Button("_pauseButton"));
+        Assert.Equal(new[] { "_resumeButton", "_stopButton" }, Shown(screen));
+        string held = screen.Readout;
+        screen.Host.StepSeconds(10);
+        Assert.Equal(held, screen.Readout);
+        Assert.Empty(screen.Playing("_soundLoopChannels"));
+
+        screen.Tap(screen.Button("_resumeButton"));
+        Assert.Equal(new[] { "_pauseButton", "_stopButton" }, Shown(screen));
+        screen.Host.StepSeconds(3);
+        Assert.StartsWith("51:", screen.Readout);
+        Assert.Contains("swoopa_clock", screen.Playing("_soundLoopChannels"));
+
+        screen.Tap(screen.Button("_stopButton"));
+        Assert.Equal("60:00", screen.Readout);
+        Assert.Equal(new[] { "_startButton" }, Shown(screen));
+        Assert.Empty(screen.Playing("_soundLoopChannels"));
+        screen.Host.StepSeconds(2);
+        Assert.Equal("60:00", screen.Readout);
+    }
+
+    [Fact]
+    public void AddAndRemoveAreGreyedAndInertAtTheBounds()
+    {
+        var screen = new SwoopaScreen();
+        screen.Enter();
+        ButtonForwarder add = screen.Button("_addTimeButton");
+        ButtonForwarder remove = screen.Button("_removeTimeButton");
+
+        screen.Tap(add);
+        screen.Tap(add);
+        Assert.Equal("90:00", screen.Readout);
+        Assert.Equal(State.AtMax, screen.Display.CurrentState);
+        Assert.True(add.grayedOut);
+        Assert.False(add.interactable);
+        Assert.False(remove.grayedOut);
+        screen.Tap(add);
+        Assert.Equal("90:00", screen.Readout);
+
+        for (int i = 0; i < 5; i++)
+        {
+            screen.Tap(remove);
+        }
+
+        Assert.Equal("15:00", screen.Readout);
+        Assert.Equal(State.AtMin, screen.Display.CurrentState);
+        Assert.True(remove.grayedOut);
+        Assert.False(remove.interactable);
+        Assert.False(add.grayedOut);
+        screen.Tap(remove);
+        Assert.Equal("15:00", screen.Readout);
+
+        // Both stay in view in every state.
+        Assert.True(add.active && remove.active);
+    }
+
+    [Fact]
+    public void BackStopsARunningCountdownAndClosesAnIdleScreen()
+    {
+        var screen = new SwoopaScreen();
+        screen.Enter();
+        screen.Tap(screen.Button("_addTimeButton"));
+        screen.Tap(screen.Button("_startButton"));
+        screen.Host.StepSeconds(4);
+        screen.Tap(screen.Button("_pauseButton"));
+
+        screen.Back();
+        Assert.True(screen.Display.active);
+        Assert.Equal(State.Configuring, screen.Display.CurrentState);
+        Assert.Equal("75:00", screen.Readout);
+
+        screen.Back();
+        Assert.False(screen.Display.active);
+        Assert.Empty(BackButtonManager.Instance!.Entries);
+
+        // The next visit starts again from the configured start length, its buttons usable again
+        // after the hiding switched them off.
+        screen.Enter();
+        Assert.Equal("60:00", screen.Readout);
+        screen.Tap(screen.Button("_startButton"));
+        Assert.Equal(State.Running, screen.Display.CurrentState);
+    }
+
+    [Fact]
+    public void TheCloseButtonLeavesARunAndCutsTheAlarm()
+    {
+        var screen = new SwoopaScreen();
+        screen.Enter();
+        for (int i = 0; i < 3; i++)
+        {
+            screen.Tap(screen.Button("_removeTimeButton"));
+        }
+
+        screen.Tap(screen.Button("_startButton"));
+        screen.Host.StepSeconds(15.2);
+        Assert.Contains("main_alarm", screen.Playing("_singleSoundChannels"));
+
+        screen.Tap(screen.Button("_closeButton"));
+        Assert.False(screen.Display.active);
+        Assert.DoesNotContain("main_alarm", screen.Playing("_singleSoundChannels"));
+        Assert.Empty(screen.Playing("_soundLoopChannels"));
+    }
+
+    [Fact]
+    public void FireworksBurstWhileShownAndAreClearedWhenHidden()
+    {
+        var screen = new SwoopaScreen();
+        Fireworks fireworks = screen.Part<Fireworks>("_fireworks");
+        screen.Host.StepSeconds(5);
+        Assert.Empty(fireworks.RunningEffects);
+
+        screen.Enter();
+        int most = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            screen.Host.StepFrame();
+            most = Math.Max(most, fireworks.RunningEffects.Count);
+        }
+
+        Assert.True(most > 0);
+        Assert.True(DelayManager.instance!.IsPending(Fireworks.DELAY_KEY));
+
+        screen.Back();
+        Assert.Empty(fireworks.RunningEffects);
+        Assert.False(DelayManager.instance.IsPending(Fireworks.DELAY_KEY));
+        screen.Host.StepSeconds(5);
+        Assert.Empty(fireworks.RunningEffects);
+        Assert.Empty(fireworks.SceneObject.Node.Children);
+    }
+
+    [Theory]
+    [InlineData("en", "Start", "Pause", "Resume", "Stop")]
+    [InlineData("fr", "Démarrer", "Pause", "Reprendre", "Arrêter")]
+    [InlineData("de", "Start", "Pause", "Weiter", "Stopp")]
+    public void ThePillsCarryTheTextsOfTheDeviceLanguage(string language, string start, string pause, string resume, string stop)
+    {
+        var screen = new SwoopaScreen(language: language);
+        Assert.Equal(
+            new[] { start, pause, resume, stop },
+            STATE_BUTTONS.Select(f => screen.Button(f).text).ToArray());
+    }
+
+    public static TheoryData<string> Devices() => new() { "phone", "notch", "tablet" };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void EveryControlIsOnScreenAndNoneOverlapsAnother(string device)
+    {
+        var screen = new SwoopaScreen(DeviceProfile.Find(device));
+        screen.Enter();
+        string[] always = { "_closeButton", "_addTimeButton", "_removeTimeButton" };
+        CheckLayout(screen, always.Append("_startButton").Append("_timer").ToArray());
+
+        screen.Tap(screen.Button("_startButton"));
+        CheckLayout(screen, always.Append("_pauseButton").Append("_stopButton").Append("_timer").ToArray());
+    }
+
+    private static void CheckLayout(SwoopaScreen screen, string[] fields)
+    {
+        var boxes = fields.Select(f => (Field: f, Box: ScreenBox(screen, screen.Part<Platform.Scenes.Component>(f)))).ToList();
+        boxes.Add(("hourglass", ScreenBox(screen, screen.Part<Platform.Scenes.Component>("_hourGlass"))));
+        float width = screen.Host.HeadlessDevice.ScreenWidth;
+        float height = screen.Host.HeadlessDevice.ScreenHeight;
+        RectF safe = screen.Host.HeadlessDevice.SafeArea;
+        foreach ((string field, RectF box) in boxes)
+        {
+            Assert.True(box.X >= 0f && box.XMax <= width && box.Y >= 0f && box.YMax <= height, $"{field} at {box} leaves the {width}x{height} screen");
+            Assert.True(box.YMax <= safe.YMax + 0.5f, $"{field} at {box} reaches above the safe area {safe}");
+        }
+
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                Assert.False(Overlap(boxes[i].Box, boxes[j].Box), $"{boxes[i].Field} {boxes[i].Box} overlaps {boxes[j].Field} {boxes[j].Box}");
+            }
+        }
+    }
+
+    private static RectF ScreenBox(SwoopaScreen screen, Platform.Scenes.Component part)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        part.Node.MakeLayoutRect().GetWorldCorners(corners);
+        System.Numerics.Vector3 a = screen.Camera.WorldToScreenPoint(new System.Numerics.Vector3(corners[0], 0f));
+        System.Numerics.Vector3 b = screen.Camera.WorldToScreenPoint(new System.Numerics.Vector3(corners[2], 0f));
+        float x = MathF.Min(a.X, b.X);
+        float y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.X, b.X) - x, MathF.Max(a.Y, b.Y) - y);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
