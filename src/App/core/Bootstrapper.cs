@@ -39,7 +39,7 @@ public sealed class Bootstrapper : Component, IStartable
     {
         _management!.Wake();
         _masterController!.Wake(_userInterface!);
-        _userInterface!.Wake(_masterController.swoopaControllerInterface!);
+        _userInterface!.Wake(_masterController.swoopaControllerInterface!, _masterController.stakkoControllerInterface!);
     }
 
     public void InitializeComponents()

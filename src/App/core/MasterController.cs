@@ -1,3 +1,4 @@
+using TabletopPal.Games.Stakko;
 using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
 
@@ -8,15 +9,21 @@ public sealed class MasterController : IMasterController
 {
     private UserInterface? _userInterface;
     private SwoopaController? _swoopaController;
+    private StakkoController? _stakkoController;
     private TimeController? _timeController;
 
+#pragma warning disable IDE1006
     public ISwoopaController? swoopaControllerInterface => _swoopaController;
+
+    public IStakkoController? stakkoControllerInterface => _stakkoController;
+#pragma warning restore IDE1006
 
     public ITimeController? timeControllerInterface => _timeController;
 
     public void InstantiateComponents()
     {
         _swoopaController = new SwoopaController();
+        _stakkoController = new StakkoController();
         _timeController = new TimeController();
     }
 
@@ -24,6 +31,7 @@ public sealed class MasterController : IMasterController
     {
         _userInterface = userInterface;
         _swoopaController!.Wake(this, _timeController!, _userInterface.swoopaDisplayInterface!);
+        _stakkoController!.Wake(this, _timeController!, _userInterface.stakkoDisplayInterface!);
     }
 
     public void Initialize()
@@ -64,6 +72,7 @@ public sealed class MasterController : IMasterController
 
     public void EnterStakko()
     {
+        _stakkoController!.Enter();
     }
 
     public void EnterMossvale()
@@ -77,6 +86,7 @@ public sealed class MasterController : IMasterController
 
     public void ExitStakko()
     {
+        _stakkoController!.Exit();
     }
 
     public void ExitMossvale()

@@ -1,5 +1,6 @@
 using Morvane.Quonta.Bitsel.Utils;
 using Platform.Scenes;
+using TabletopPal.Games.Stakko;
 using TabletopPal.Games.Swoopa;
 using TabletopPal.Services;
 
@@ -11,12 +12,16 @@ public sealed class UserInterface : View
     private SceneNode? _heightMatchContainer;
     private SceneNode? _widthMatchContainer;
     private Template? _swoopaDisplayTemplate;
+    private Template? _stakkoDisplayTemplate;
     private Template? _textInputWindowTemplate;
     private SwoopaDisplay? _swoopaDisplay;
+    private StakkoDisplay? _stakkoDisplay;
     private TextInputWindow? _textInputWindow;
 
 #pragma warning disable IDE1006
     public ISwoopaDisplay? swoopaDisplayInterface => _swoopaDisplay;
+
+    public IStakkoDisplay? stakkoDisplayInterface => _stakkoDisplay;
 
     public TextInputWindow textInputWindow => _textInputWindow!;
 #pragma warning restore IDE1006
@@ -24,19 +29,23 @@ public sealed class UserInterface : View
     public void InstantiateComponents()
     {
         _swoopaDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<SwoopaDisplay>(_swoopaDisplayTemplate, null, false, "SwoopaDisplay");
+        _stakkoDisplay = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<StakkoDisplay>(_stakkoDisplayTemplate, null, false, "StakkoDisplay");
 
         _swoopaDisplay!.InstantiateComoponents();
+        _stakkoDisplay!.InstantiateComoponents();
 
         _textInputWindow = SceneObjectUtils.InstantiateFromTemplateAndGetComponent<TextInputWindow>(_textInputWindowTemplate, null, false, "TextInputWindow");
     }
 
     /// <summary>Screens move into their containers first; then each display wakes with its own controller.</summary>
-    public void Wake(ISwoopaController swoopaControllerInterface)
+    public void Wake(ISwoopaController swoopaControllerInterface, IStakkoController stakkoInterface)
     {
         _swoopaDisplay!.ownTransform.SetParent(GetContainer(false), false);
+        _stakkoDisplay!.ownTransform.SetParent(GetContainer(false), false);
         _textInputWindow!.ownTransform.SetParent(GetContainer(false), false);
 
         _swoopaDisplay.Wake(swoopaControllerInterface);
+        _stakkoDisplay.Wake(stakkoInterface);
 
         _textInputWindow.Wake();
     }
@@ -48,6 +57,7 @@ public sealed class UserInterface : View
     public void Localize()
     {
         _swoopaDisplay!.Localize();
+        _stakkoDisplay!.Localize();
     }
 
     /// <summary>Width-matched on very thin screens, and for the main menu on 3:4 screens; height-matched otherwise.</summary>

@@ -1,6 +1,7 @@
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Content.Templates.Swoopa;
+using TabletopPal.Content.Templates.Stakko;
 using TabletopPal.Core;
 
 namespace TabletopPal.Content.Templates;
@@ -24,6 +25,7 @@ public static class UserInterfaceTemplate
         EditorFields.Set(userInterface, "_widthMatchContainer", width.Node);
         EditorFields.Set(userInterface, "_swoopaDisplayTemplate", SwoopaDisplayTemplate.Create());
         EditorFields.Set(userInterface, "_textInputWindowTemplate", TextInputWindowTemplate.Create());
+        EditorFields.Set(userInterface, "_stakkoDisplayTemplate", StakkoDisplayTemplate.Create());
         return root;
     }
 }
