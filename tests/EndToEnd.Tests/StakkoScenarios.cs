@@ -1,0 +1,87 @@
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A Stakko bomb run as a player meets it: bomb mode switched on (the hand gives way to the bomb),
+/// a run started and stopped with the back key, then a run left to go off: the explosion is shown,
+/// the window shakes, the bomb alarm is heard, and the screen is ready for the next run.
+/// </summary>
+public abstract class StakkoScenarios
+{
+    private const string SCREEN = "StakkoDisplay";
+    private const string HAND = SCREEN + "/Table/Hand";
+    private const string BOMB_SWITCH = SCREEN + "/Table/BombModeButton";
+    private const string BOMB_MARKER = SCREEN + "/Table/BombMarker";
+    private const string EXPLOSION = SCREEN + "/Table/Bomb/Explode";
+    private const string START = SCREEN + "/Controls/StartButton";
+    private const string PAUSE = SCREEN + "/Controls/PauseButton";
+    private const string STOP = SCREEN + "/Controls/StopButton";
+
+    // A bomb run lasts anywhere from the first level's length to the third's: 30 to 90 seconds.
+    private const double LONGEST_BOMB_RUN = 90.0;
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _device;
+
+    protected StakkoScenarios(ITestOutputHelper output, string device)
+    {
+        _output = output;
+        _device = device;
+    }
+
+    [Fact]
+    public void BombRunGoesOffWithItsExplosionAndAlarm()
+    {
+        using AppWindow? app = AppWindow.LaunchReturning(_output, "stakko-bomb", _device);
+        if (app is null)
+        {
+            return;
+        }
+
+        Menu.OpenGame(app, "Stakko");
+        app.WaitForShown(START);
+        Assert.True(app.Tree.IsShown(HAND), "the clock hand shows outside bomb mode");
+        Screenshot levels = app.Screenshot("entered");
+
+        app.Click(BOMB_SWITCH);
+        app.WaitFor("bomb mode: the hand hidden, the bomb marked", t => !t.IsShown(HAND) && t.IsShown(BOMB_MARKER));
+        Screenshot bombMode = app.Screenshot("bomb-mode");
+        Assert.True(bombMode.Difference(levels, app.Tree.Get(BOMB_MARKER).Rect!) > 5, "the bomb marker should be drawn in bomb mode");
+
+        // The back key stops a running bomb before it goes off.
+        app.Click(START);
+        app.WaitFor("the bomb run started", t => t.IsShown(PAUSE) && t.IsShown(STOP) && !t.IsShown(START));
+        app.Key("Escape");
+        app.WaitFor("the back key to stop the run", t => t.IsShown(START) && !t.IsShown(STOP));
+        Assert.False(app.Tree.IsShown(EXPLOSION), "a stopped bomb does not go off");
+        Assert.False(app.Tree.IsShown(HAND), "bomb mode survives a stop");
+
+        double startedAt = app.AudioMark();
+        app.Click(START);
+        app.WaitFor("the bomb run started again", t => t.IsShown(STOP));
+        app.Screenshot("ticking");
+        app.WaitFor("the explosion", t => t.IsShown(EXPLOSION), LONGEST_BOMB_RUN + 20.0);
+        double explodedAt = app.AudioMark();
+        app.Screenshot("explosion");
+        app.WaitForLog("Vibration");
+        Assert.True(app.Tree.IsShown(STOP), "the run stays on while the alarm sounds");
+
+        // When the alarm has played out the screen is ready for another run, still in bomb mode.
+        app.WaitFor("the end of the alarm", t => t.IsShown(START) && !t.IsShown(STOP), 20.0);
+        Assert.False(app.Tree.IsShown(HAND), "bomb mode stays on after the run");
+        app.Screenshot("after-alarm");
+
+        app.Key("Escape");
+        Menu.WaitForCarousel(app);
+        Assert.Equal(0, app.Quit());
+
+        WavCapture sound = WavCapture.Read(app.AudioPath);
+        Assert.True(sound.Peak(startedAt + 1.0, explodedAt - 1.0) > 0.01, "the bomb should tick while it runs");
+        Assert.True(sound.Peak(explodedAt - 0.3, explodedAt + 1.5) > 0.05, $"the bomb alarm should sound (peak {sound.Peak(explodedAt - 0.3, explodedAt + 1.5):0.000})");
+    }
+}
+
+public sealed class StakkoOnPhone(ITestOutputHelper output) : StakkoScenarios(output, Profiles.PHONE);
+
+public sealed class StakkoOnTablet(ITestOutputHelper output) : StakkoScenarios(output, Profiles.TABLET);
