@@ -51,24 +51,24 @@ public abstract class StakkoScenarios
 
         // The back key stops a running bomb before it goes off.
         app.Click(START);
-        app.WaitFor("the bomb run started", t => t.IsShown(PAUSE) && t.IsShown(STOP) && !t.IsShown(START));
+        app.WaitFor("the bomb run started", Running);
         app.Key("Escape");
-        app.WaitFor("the back key to stop the run", t => t.IsShown(START) && !t.IsShown(STOP));
+        app.WaitFor("the back key to stop the run", Stopped);
         Assert.False(app.Tree.IsShown(EXPLOSION), "a stopped bomb does not go off");
         Assert.False(app.Tree.IsShown(HAND), "bomb mode survives a stop");
 
         double startedAt = app.AudioMark();
         app.Click(START);
-        app.WaitFor("the bomb run started again", t => t.IsShown(STOP));
+        app.WaitFor("the bomb run started again", Running);
         app.Screenshot("ticking");
         app.WaitFor("the explosion", t => t.IsShown(EXPLOSION), LONGEST_BOMB_RUN + 20.0);
         double explodedAt = app.AudioMark();
         app.Screenshot("explosion");
         app.WaitForLog("Vibration");
-        Assert.True(app.Tree.IsShown(STOP), "the run stays on while the alarm sounds");
+        Assert.True(app.Tree.Get(STOP).Interactable, "the run stays on (stop usable) while the alarm sounds");
 
         // When the alarm has played out the screen is ready for another run, still in bomb mode.
-        app.WaitFor("the end of the alarm", t => t.IsShown(START) && !t.IsShown(STOP), 20.0);
+        app.WaitFor("the end of the alarm", Stopped, 20.0);
         Assert.False(app.Tree.IsShown(HAND), "bomb mode stays on after the run");
         app.Screenshot("after-alarm");
 
@@ -80,6 +80,11 @@ public abstract class StakkoScenarios
         Assert.True(sound.Peak(startedAt + 1.0, explodedAt - 1.0) > 0.01, "the bomb should tick while it runs");
         Assert.True(sound.Peak(explodedAt - 0.3, explodedAt + 1.5) > 0.05, $"the bomb alarm should sound (peak {sound.Peak(explodedAt - 0.3, explodedAt + 1.5):0.000})");
     }
+
+    // The stop button stays in view, greyed out, while no run is on.
+    private static bool Running(UiTree t) => t.IsShown(PAUSE) && t.Get(STOP).Interactable == true && !t.IsShown(START);
+
+    private static bool Stopped(UiTree t) => t.IsShown(START) && t.Get(STOP).Interactable == false;
 }
 
 public sealed class StakkoOnPhone(ITestOutputHelper output) : StakkoScenarios(output, Profiles.PHONE);
