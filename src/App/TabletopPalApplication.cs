@@ -14,6 +14,7 @@ public sealed class TabletopPalApplication : IApplication
     {
         // The library's background helper hands results back once per frame.
         Morvane.Quonta.Tunrik.Helpers.AsyncHelper.Install(engine);
-        Content.PlaceholderScene.Build(engine.Scene);
+        Platform.Ui.UiInputSystem.EnsureInstalled(engine);
+        Content.StartupScene.Build(engine.Scene);
     }
 }

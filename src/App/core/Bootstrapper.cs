@@ -39,7 +39,11 @@ public sealed class Bootstrapper : Component, IStartable
     {
         _management!.Wake();
         _masterController!.Wake(_userInterface!);
-        _userInterface!.Wake(_masterController.swoopaControllerInterface!, _masterController.stakkoControllerInterface!);
+        _userInterface!.Wake(
+            _masterController.mainMenuControllerInterface,
+            _masterController.swoopaControllerInterface,
+            _masterController.stakkoControllerInterface,
+            _masterController.mossvaleControllerInterface);
     }
 
     public void InitializeComponents()

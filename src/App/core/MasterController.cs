@@ -1,3 +1,4 @@
+using TabletopPal.Games.Mossvale;
 using TabletopPal.Games.Stakko;
 using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
@@ -8,30 +9,40 @@ namespace TabletopPal.Core;
 public sealed class MasterController : IMasterController
 {
     private UserInterface? _userInterface;
+    private MainMenuController? _mainMenuController;
     private SwoopaController? _swoopaController;
     private StakkoController? _stakkoController;
+    private MossvaleController? _mossvaleController;
     private TimeController? _timeController;
 
 #pragma warning disable IDE1006
-    public ISwoopaController? swoopaControllerInterface => _swoopaController;
+    public IMainMenuController mainMenuControllerInterface => _mainMenuController!;
 
-    public IStakkoController? stakkoControllerInterface => _stakkoController;
-#pragma warning restore IDE1006
+    public ISwoopaController swoopaControllerInterface => _swoopaController!;
+
+    public IStakkoController stakkoControllerInterface => _stakkoController!;
+
+    public IMossvaleController mossvaleControllerInterface => _mossvaleController!;
 
     public ITimeController? timeControllerInterface => _timeController;
+#pragma warning restore IDE1006
 
     public void InstantiateComponents()
     {
+        _mainMenuController = new MainMenuController();
         _swoopaController = new SwoopaController();
         _stakkoController = new StakkoController();
+        _mossvaleController = new MossvaleController();
         _timeController = new TimeController();
     }
 
     public void Wake(UserInterface userInterface)
     {
         _userInterface = userInterface;
+        _mainMenuController!.Wake(this, _userInterface.mainMenuDisplayInterface!);
         _swoopaController!.Wake(this, _timeController!, _userInterface.swoopaDisplayInterface!);
         _stakkoController!.Wake(this, _timeController!, _userInterface.stakkoDisplayInterface!);
+        _mossvaleController!.Wake(this, _timeController!, _userInterface.mossvaleDisplayInterface!);
     }
 
     public void Initialize()
@@ -42,10 +53,12 @@ public sealed class MasterController : IMasterController
 
     public void EnterMainMenu()
     {
+        _mainMenuController!.Enter();
     }
 
     public void ExitMainMenu()
     {
+        _mainMenuController!.Exit();
     }
 
     public void EnterTimerInput(GameKind kind)
@@ -77,6 +90,7 @@ public sealed class MasterController : IMasterController
 
     public void EnterMossvale()
     {
+        _mossvaleController!.Enter();
     }
 
     public void ExitSwoopa()
@@ -91,6 +105,7 @@ public sealed class MasterController : IMasterController
 
     public void ExitMossvale()
     {
+        _mossvaleController!.Exit();
     }
 
     public void CloseSwoopaInput()

@@ -1,6 +1,7 @@
 using Platform.Hosting;
 using TabletopPal.Content;
 using TabletopPal.Core;
+using TabletopPal.Menu;
 using TabletopPal.Services;
 
 namespace App.Tests.Core;
@@ -29,8 +30,12 @@ public class StartupTests
             UpdateManager.instance.SubscriberTypeNames.Take(2));
         Assert.False(AudioManager.instance!.muted);
         Assert.Equal("Stopp", LocalizationManager.Instance!.Get(LocalizationKeys.COMMON_STOP));
+        MainMenuDisplay menu = host.Engine.Scene.FindSingle<MainMenuDisplay>()!;
+        Assert.Same(host.Engine.Scene.Find("UserInterface/HeightMatchContainer"), menu.Node.Parent!.SceneObject);
+        Assert.False(menu.active);
 
         host.StepFrame();
+        Assert.True(menu.active);
         Assert.Null(host.Engine.Scene.Find("Bootstrapper"));
         host.StepFrames(3);
         Assert.Single(host.Engine.Scene.FindAll<Management>());

@@ -1,7 +1,9 @@
 using Platform.Scenes;
 using Platform.Ui;
-using TabletopPal.Content.Templates.Swoopa;
+using TabletopPal.Content.Templates.Menu;
+using TabletopPal.Content.Templates.Mossvale;
 using TabletopPal.Content.Templates.Stakko;
+using TabletopPal.Content.Templates.Swoopa;
 using TabletopPal.Core;
 
 namespace TabletopPal.Content.Templates;
@@ -18,14 +20,18 @@ public static class UserInterfaceTemplate
 
         SceneObject height = scene.CreateObject("HeightMatchContainer", root.Node);
         height.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchHeight;
+        height.AddComponent<UiHitTester>();
         SceneObject width = scene.CreateObject("WidthMatchContainer", root.Node);
         width.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidth;
+        width.AddComponent<UiHitTester>();
 
         EditorFields.Set(userInterface, "_heightMatchContainer", height.Node);
         EditorFields.Set(userInterface, "_widthMatchContainer", width.Node);
+        EditorFields.Set(userInterface, "_mainMenuDisplayTemplate", MainMenuTemplate.Create());
         EditorFields.Set(userInterface, "_swoopaDisplayTemplate", SwoopaDisplayTemplate.Create());
-        EditorFields.Set(userInterface, "_textInputWindowTemplate", TextInputWindowTemplate.Create());
         EditorFields.Set(userInterface, "_stakkoDisplayTemplate", StakkoDisplayTemplate.Create());
+        EditorFields.Set(userInterface, "_mossvaleDisplayTemplate", MossvaleDisplayTemplate.Create());
+        EditorFields.Set(userInterface, "_textInputWindowTemplate", TextInputWindowTemplate.Create());
         return root;
     }
 }

@@ -128,7 +128,9 @@ public class SwoopaDisplayTests
 
         screen.Back();
         Assert.False(screen.Display.active);
-        Assert.Empty(BackButtonManager.Instance!.Entries);
+
+        // Only the main menu's entry is left: none of this screen's layers.
+        Assert.DoesNotContain(BackButtonManager.Instance!.Entries, e => e.button is TabletopPal.Core.View view && view.Node.IsChildOf(screen.Display.Node));
 
         // The next visit starts again from the configured start length, its buttons usable again
         // after the hiding switched them off.

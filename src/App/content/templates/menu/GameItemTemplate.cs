@@ -1,0 +1,49 @@
+using Platform.Animation;
+using Platform.Art;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Ui;
+using TabletopPal.Content.Templates.Controls;
+using TabletopPal.Controls;
+using TabletopPal.Menu;
+
+namespace TabletopPal.Content.Templates.Menu;
+
+/// <summary>Editor data: one carousel card, with every game's poster for ordinary and for 3:4 screens.</summary>
+public static class GameItemTemplate
+{
+    public static Template Create() => new("GameItem", Build);
+
+    private static SceneObject Build(Scene scene)
+    {
+        ArtLibrary art = AppArt.Library(scene.Engine);
+        SceneObject root = scene.CreateObject("GameItem");
+        root.Node.MakeLayoutRect().SetSize(MenuLook.CARD_SIZE);
+        GameItem item = root.AddComponent<GameItem>();
+
+        AnimationClip press = MenuLook.CardPressClip();
+        SceneObject buttonObject = MenuLook.Shell(scene, "Button", MenuLook.CARD_SIZE, press, root.Node);
+        buttonObject.Node.MakeLayoutRect().Stretch();
+
+        // Both poster sets share the card's width, so one rectangle shows either, centred.
+        Image image = MenuLook.Picture(scene, "Picture", buttonObject.Node.Find(ButtonTemplates.BODY)!, art.Get("menu/card_stakko"), preserveAspect: true);
+        ButtonForwarder button = buttonObject.AddComponent<ButtonForwarder>();
+        EditorFields.Set(button, "_image", image);
+        EditorFields.Set(button, "_animationClip", press);
+        ButtonTemplates.BindForwarder(buttonObject.GetComponent<Button>()!, button);
+
+        EditorFields.Set(item, "_button", button);
+        EditorFields.Set(item, "_image", image);
+        EditorFields.Set(item, "_gameSpritesStandard", Posters(art, string.Empty));
+        EditorFields.Set(item, "_gameSprites3to4", Posters(art, "_3x4"));
+        return root;
+    }
+
+    /// <summary>Indexed by the game's value: Stakko, Swoopa, Mossvale.</summary>
+    private static Picture?[] Posters(ArtLibrary art, string suffix) => new Picture?[]
+    {
+        art.Get("menu/card_stakko" + suffix),
+        art.Get("menu/card_swoopa" + suffix),
+        art.Get("menu/card_mossvale" + suffix),
+    };
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Platform.Art;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Text;
+using Platform.Ui;
+using TabletopPal.Controls;
+using TabletopPal.Games.Mossvale;
+using static TabletopPal.Content.Templates.Mossvale.MossvaleWidgets;
+
+namespace TabletopPal.Content.Templates.Mossvale;
+
+/// <summary>
+/// Editor data: the confirmation prompt. A dim over the whole screen that is hit first, so no tap
+/// reaches the screen's buttons while it is shown, and a framed parchment with the question and
+/// the two answers.
+/// </summary>
+internal static class MossvalePromptTemplate
+{
+    private static readonly Vector4 FRAME_BORDER = new(88f, 88f, 88f, 88f);
+    private static readonly Vector2 ANSWER = new(380f, 160f);
+    private static readonly Color DIM = new(0.016f, 0.071f, 0.035f, 0.66f);
+    private static readonly Color GREEN_INK = Color.FromHex("#0F2E1A");
+    private static readonly Color WOOD_INK = Color.FromHex("#FFF3DF");
+
+    public static MossvaleConfirmationPrompt Build(Scene scene, SceneObject screen, ArtLibrary art)
+    {
+        SceneObject root = scene.CreateObject("ConfirmationPrompt", screen.Node);
+        root.Node.MakeLayoutRect().Stretch();
+        Image dim = root.AddComponent<Image>();
+        dim.Color = DIM;
+        dim.RaycastTarget = true;
+        MossvaleConfirmationPrompt prompt = root.AddComponent<MossvaleConfirmationPrompt>();
+
+        SceneObject frame = Group(scene, root, "Frame", CENTRE, Vector2.Zero, new Vector2(900f, 600f));
+        Image frameImage = frame.AddComponent<Image>();
+        frameImage.Picture = art.Get("mossvale/confirm_panel", FRAME_BORDER);
+        frameImage.Type = ImageType.Sliced;
+        frameImage.RaycastTarget = true;
+
+        Label question = Text(scene, frame, "Question", string.Empty, new Vector2(0f, 90f), new Vector2(720f, 260f), 46f, PARCHMENT_INK);
+        question.WordWrap = true;
+        ButtonForwarder confirm = Pill(scene, frame, art, "ConfirmButton", "mossvale/pill_button", new Vector2(-200f, -160f), GREEN_INK, ANSWER);
+        ButtonForwarder deny = Pill(scene, frame, art, "DenyButton", "mossvale/pill_button_secondary", new Vector2(200f, -160f), WOOD_INK, ANSWER);
+
+        EditorFields.Set(prompt, "_textLabel", question);
+        EditorFields.Set(prompt, "_confirmButton", confirm);
+        EditorFields.Set(prompt, "_denyButton", deny);
+        return prompt;
+    }
+}

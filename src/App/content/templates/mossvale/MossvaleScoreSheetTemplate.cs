@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Animation;
+using Platform.Art;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Text;
+using Platform.Ui;
+using TabletopPal.Content.Configs;
+using TabletopPal.Controls;
+using TabletopPal.Games.Mossvale;
+using static TabletopPal.Content.Templates.Mossvale.MossvaleWidgets;
+
+namespace TabletopPal.Content.Templates.Mossvale;
+
+/// <summary>
+/// Editor data: the score sheet. Closed, a parchment summary at the bottom of the screen with
+/// each player's total, itself the button that opens the sheet. Open, a dimmed screen that takes
+/// every tap, the parchment sheet with a column per player and a row per chapter, the crystal row,
+/// the totals row, the hint line and the gem buttons, and its close button on the header's spot.
+/// </summary>
+internal static class MossvaleScoreSheetTemplate
+{
+    public const int PLAYERS = MossvaleConfigData.MAX_PLAYER_COUNT;
+    public const int CHAPTERS = MossvaleConfigData.MAX_CHAPTER_COUNT;
+    public const int CRYSTAL_SLOTS = 6;
+    public const float CRYSTAL_AREA = 88f;
+
+    private const float SUMMARY_Y = 190f;
+    private const float SHEET_WIDTH = 1000f;
+    private const float SHEET_HEIGHT = 1300f;
+    private const float LABEL_COLUMN = 180f;
+    private const float PLAYER_COLUMN = 144f;
+    private const float CONTENT_LEFT = -450f;
+    private const float HINT_ROW = 100f;
+    private const float HEADER_ROW = 190f;
+    private const float FIRST_CHAPTER_ROW = 300f;
+    private const float ROW_STEP = 118f;
+    private const float CRYSTAL_ROW = 830f;
+    private const float TOTAL_ROW = 975f;
+    private const float EDITING_ROW = 1130f;
+    private const float GEM_BUTTON = 136f;
+    private const float GEM_SPACING = 150f;
+    private const float CRYSTAL_SIZE = 42f;
+
+    private static readonly Vector2 SCORE_CELL = new(132f, 108f);
+    private static readonly Vector2 CRYSTAL_CELL = new(132f, 120f);
+    private static readonly Vector2 INDICATOR = new(156f, 144f);
+    private static readonly Vector4 CELL_BORDER = new(28f, 28f, 28f, 28f);
+    private static readonly Vector4 FRAME_BORDER = new(88f, 88f, 88f, 88f);
+    private static readonly Vector4 SHEET_BORDER = new(140f, 140f, 140f, 140f);
+    private static readonly Vector4 INDICATOR_BORDER = new(44f, 44f, 44f, 44f);
+    private static readonly Color DIM = new(0.016f, 0.071f, 0.035f, 0.66f);
+    private static readonly Color RULE = Color.FromHex("#3F2610").WithAlpha(0.35f);
+
+    private static readonly (MossvaleCrystalKind Kind, string Art)[] CRYSTALS =
+    {
+        (MossvaleCrystalKind.Yellow, "mossvale/crystal_yellow"),
+        (MossvaleCrystalKind.Green, "mossvale/crystal_green"),
+        (MossvaleCrystalKind.Red, "mossvale/crystal_red"),
+        (MossvaleCrystalKind.Blue, "mossvale/crystal_blue"),
+        (MossvaleCrystalKind.White, "mossvale/crystal_white"),
+    };
+
+    public static MossvaleScorePanel Build(Scene scene, SceneObject screen, ArtLibrary art)
+    {
+        SceneObject root = scene.CreateObject("ScorePanel", screen.Node);
+        root.Node.MakeLayoutRect().Stretch();
+        MossvaleScorePanel panel = root.AddComponent<MossvaleScorePanel>();
+        Summary(scene, root, art, panel);
+
+        SceneObject opened = scene.CreateObject("Sheet", root.Node);
+        opened.Node.MakeLayoutRect().Stretch();
+        Image dim = opened.AddComponent<Image>();
+        dim.Color = DIM;
+        dim.RaycastTarget = true;
+
+        // The sheet hangs from the header held to the safe area, so the score rows stay above a
+        // keyboard rising from the bottom on every screen shape.
+        SceneObject header = scene.CreateObject("CloseHeader", opened.Node);
+        header.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, MossvaleDisplayTemplate.HeaderHeight));
+        SceneObject sheet = scene.CreateObject("Parchment", header.Node);
+        sheet.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SHEET_WIDTH, SHEET_HEIGHT));
+        Image parchment = sheet.AddComponent<Image>();
+        parchment.Picture = art.Get("mossvale/sheet_panel", SHEET_BORDER);
+        parchment.Type = ImageType.Sliced;
+        parchment.RaycastTarget = true;
+
+        Table(scene, sheet, art, panel);
+        GemButtons(scene, sheet, art, panel);
+        ButtonForwarder close = MossvaleDisplayTemplate.CloseButton(scene, header, art);
+
+        EditorFields.Set(panel, "_openedSceneObject", opened);
+        EditorFields.Set(panel, "_closeButton", close);
+        EditorFields.Set(panel, "_closeButtonContainer", header.Node.Layout);
+        return panel;
+    }
+
+    /// <summary>The closed summary: title, a heading and a total per player; the whole plate opens the sheet.</summary>
+    private static void Summary(Scene scene, SceneObject root, ArtLibrary art, MossvaleScorePanel panel)
+    {
+        var size = new Vector2(900f, 260f);
+        ButtonForwarder open = Tappable<ButtonForwarder>(scene, root, "Summary", Vector2.Zero, size, art.Get("mossvale/score_summary", FRAME_BORDER), FRAME_BORDER, out SceneObject body);
+        LayoutRect rect = open.Node.MakeLayoutRect();
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, SUMMARY_Y);
+
+        Label title = Text(scene, body, "Title", "Score sheet", new Vector2(0f, 68f), new Vector2(700f, 52f), 36f, PARCHMENT_INK, FontWeight.ExtraBold);
+        var players = new Label?[PLAYERS];
+        var totals = new Label?[PLAYERS];
+        float column = 150f;
+        for (int p = 0; p < PLAYERS; p++)
+        {
+            float x = (p - ((PLAYERS - 1) / 2f)) * column;
+            players[p] = Text(scene, body, "Player" + (p + 1), "Player " + (p + 1), new Vector2(x, 8f), new Vector2(column - 8f, 44f), 24f, PARCHMENT_INK);
+            totals[p] = Text(scene, body, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, new Vector2(x, -58f), new Vector2(column - 10f, 70f), 50f, PARCHMENT_INK, FontWeight.ExtraBold);
+        }
+
+        EditorFields.Set(panel, "_labelClosed", title);
+        EditorFields.Set(panel, "_playerLabelsClosed", players);
+        EditorFields.Set(panel, "_totalScoreLabelsClosed", totals);
+        EditorFields.Set(panel, "_openButton", open);
+    }
+
+    private static void Table(Scene scene, SceneObject sheet, ArtLibrary art, MossvaleScorePanel panel)
+    {
+        Label chapter = Text(scene, sheet, "ChapterHeading", "Chapter", At(LabelX, HEADER_ROW), new Vector2(LABEL_COLUMN - 12f, 60f), 32f, PARCHMENT_INK, FontWeight.Bold);
+        var players = new Label?[PLAYERS];
+        for (int p = 0; p < PLAYERS; p++)
+        {
+            players[p] = Text(scene, sheet, "PlayerHeading" + (p + 1), "P " + (p + 1), At(PlayerX(p), HEADER_ROW), new Vector2(PLAYER_COLUMN - 8f, 64f), 42f, PARCHMENT_INK, FontWeight.ExtraBold);
+        }
+
+        Picture cell = art.Get("mossvale/table_cell", CELL_BORDER);
+        var scoreCells = new MossvaleChapterScoreForwarder?[PLAYERS * CHAPTERS];
+        for (int c = 0; c < CHAPTERS; c++)
+        {
+            float y = FIRST_CHAPTER_ROW + (c * ROW_STEP);
+            Text(scene, sheet, "ChapterNumber" + (c + 1), (c + 1).ToString(CultureInfo.InvariantCulture), At(LabelX, y), new Vector2(LABEL_COLUMN - 12f, 90f), 48f, PARCHMENT_INK, FontWeight.ExtraBold);
+            for (int p = 0; p < PLAYERS; p++)
+            {
+                MossvaleChapterScoreForwarder scoreCell = Tappable<MossvaleChapterScoreForwarder>(scene, sheet, $"ScoreCell{p + 1}x{c + 1}", At(PlayerX(p), y), SCORE_CELL, cell, CELL_BORDER, out SceneObject body);
+                Text(scene, body, "Score", MossvaleScorePanel.ZERO_PLACEHOLDER, Vector2.Zero, SCORE_CELL - new Vector2(20f, 16f), 46f, PARCHMENT_INK, FontWeight.ExtraBold);
+                scoreCells[p + (c * PLAYERS)] = scoreCell;
+            }
+        }
+
+        Picture(scene, sheet, "CrystalHeading", art.Get("mossvale/crystal_white"), At(LabelX, CRYSTAL_ROW), new Vector2(84f, 84f));
+        var crystalCells = new MossvaleCrystalScoreForwarder?[PLAYERS];
+        for (int p = 0; p < PLAYERS; p++)
+        {
+            crystalCells[p] = CrystalCell(scene, sheet, art, cell, p);
+        }
+
+        Picture(scene, sheet, "Rule", new ShapePicture("mossvale/rule", new Vector2(900f, 4f), 2f, RULE), At(0f, TOTAL_ROW - 66f), new Vector2(900f, 4f), sliced: true);
+        Label total = Text(scene, sheet, "TotalHeading", "Total", At(LabelX, TOTAL_ROW), new Vector2(LABEL_COLUMN - 12f, 60f), 34f, PARCHMENT_INK, FontWeight.Bold);
+        var totals = new Label?[PLAYERS];
+        for (int p = 0; p < PLAYERS; p++)
+        {
+            totals[p] = Text(scene, sheet, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, At(PlayerX(p), TOTAL_ROW), new Vector2(PLAYER_COLUMN - 8f, 80f), 50f, PARCHMENT_INK, FontWeight.ExtraBold);
+        }
+
+        Label hint = Text(scene, sheet, "Hint", string.Empty, At(0f, HINT_ROW), new Vector2(880f, 90f), 32f, PARCHMENT_INK);
+        hint.WordWrap = true;
+
+        Image indicator = Picture(scene, sheet, "SelectionIndicator", art.Get("mossvale/cell_selection", INDICATOR_BORDER), Vector2.Zero, INDICATOR, sliced: true);
+
+        EditorFields.Set(panel, "_chapterLabel", chapter);
+        EditorFields.Set(panel, "_totalLabel", total);
+        EditorFields.Set(panel, "_playerLabelsOpened", players);
+        EditorFields.Set(panel, "_totalScoreLabelsOpened", totals);
+        EditorFields.Set(panel, "_hintLabel", hint);
+        EditorFields.Set(panel, "_chapterScoreButtons", scoreCells);
+        EditorFields.Set(panel, "_crystalScoreButtons", crystalCells);
+        EditorFields.Set(panel, "_selectionIndicator", indicator.Node);
+    }
+
+    /// <summary>A cell with six gem slots spread over the cell and the dashed empty mark in the middle.</summary>
+    private static MossvaleCrystalScoreForwarder CrystalCell(Scene scene, SceneObject sheet, ArtLibrary art, Picture cell, int player)
+    {
+        MossvaleCrystalScoreForwarder crystalCell = Tappable<MossvaleCrystalScoreForwarder>(scene, sheet, "CrystalCell" + (player + 1), At(PlayerX(player), CRYSTAL_ROW), CRYSTAL_CELL, cell, CELL_BORDER, out SceneObject body);
+        Image empty = Picture(scene, body, "Empty", art.Get("mossvale/crystal_empty"), Vector2.Zero, new Vector2(70f, 70f));
+        var slots = new Image?[CRYSTAL_SLOTS];
+        for (int i = 0; i < CRYSTAL_SLOTS; i++)
+        {
+            slots[i] = Picture(scene, body, "Crystal" + (i + 1), art.Get(CRYSTALS[0].Art), Vector2.Zero, new Vector2(CRYSTAL_SIZE, CRYSTAL_SIZE));
+        }
+
+        var sprites = new Picture?[CRYSTALS.Length];
+        for (int k = 0; k < CRYSTALS.Length; k++)
+        {
+            sprites[(int)CRYSTALS[k].Kind - 1] = art.Get(CRYSTALS[k].Art);
+        }
+
+        EditorFields.Set(crystalCell, "_crystalSprites", sprites);
+        EditorFields.Set(crystalCell, "_crystalImages", slots);
+        EditorFields.Set(crystalCell, "_emptyIndicator", empty.SceneObject);
+        EditorFields.Set(crystalCell, "_totalArea", CRYSTAL_AREA);
+        EditorFields.Set(crystalCell, "_positionDistributionCurve", DistributionCurve());
+        return crystalCell;
+    }
+
+    /// <summary>
+    /// Even spacing that reaches the area's right end at the last slot, (n - 1) / n, since the
+    /// curve is never evaluated at 1.
+    /// </summary>
+    private static AnimationCurve DistributionCurve()
+    {
+        float last = (CRYSTAL_SLOTS - 1f) / CRYSTAL_SLOTS;
+        return AnimationCurve.Linear(0f, 0f, last, 1f);
+    }
+
+    /// <summary>Five gems and the take-back button, shown while a crystal cell is selected.</summary>
+    private static void GemButtons(Scene scene, SceneObject sheet, ArtLibrary art, MossvaleScorePanel panel)
+    {
+        SceneObject row = Group(scene, sheet, "CrystalEditing", new Vector2(0.5f, 1f), new Vector2(0f, -EDITING_ROW), new Vector2(6f * GEM_SPACING, GEM_BUTTON));
+        var buttons = new CrystalForwarder?[CRYSTALS.Length + 1];
+        var size = new Vector2(GEM_BUTTON, GEM_BUTTON);
+        for (int k = 0; k < CRYSTALS.Length; k++)
+        {
+            CrystalForwarder gem = Tappable<CrystalForwarder>(scene, row, "Gem" + CRYSTALS[k].Kind, new Vector2((k - 2.5f) * GEM_SPACING, 0f), size, art.Get("mossvale/crystal_button"), Vector4.Zero, out SceneObject body);
+            Picture(scene, body, "Gem", art.Get(CRYSTALS[k].Art), new Vector2(0f, 4f), new Vector2(66f, 66f));
+            EditorFields.Set(gem, "_crystalKind", CRYSTALS[k].Kind);
+            buttons[k] = gem;
+        }
+
+        CrystalForwarder takeBack = Tappable<CrystalForwarder>(scene, row, "TakeBack", new Vector2(2.5f * GEM_SPACING, 0f), size, art.Get("mossvale/takeback_button"), Vector4.Zero, out _);
+        EditorFields.Set(takeBack, "_crystalKind", MossvaleCrystalKind.None);
+        buttons[^1] = takeBack;
+
+        EditorFields.Set(panel, "_crystalEditingPanel", row);
+        EditorFields.Set(panel, "_crystalEditingButtons", buttons);
+    }
+
+    private static float LabelX => CONTENT_LEFT + (LABEL_COLUMN / 2f);
+
+    private static float PlayerX(int player) => CONTENT_LEFT + LABEL_COLUMN + (PLAYER_COLUMN / 2f) + (player * PLAYER_COLUMN);
+
+    /// <summary>A point of the sheet given from its centre line and its top edge.</summary>
+    private static Vector2 At(float x, float fromTop) => new(x, (SHEET_HEIGHT / 2f) - fromTop);
+}

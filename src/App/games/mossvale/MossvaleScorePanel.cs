@@ -1,0 +1,396 @@
+using System.Globalization;
+using Platform.Logging;
+using Platform.Scenes;
+using Platform.Text;
+using Platform.Ui;
+using TabletopPal.Controls;
+using TabletopPal.Core;
+using TabletopPal.Services;
+
+namespace TabletopPal.Games.Mossvale;
+
+/// <summary>
+/// The score sheet: closed, a summary of each player's total; open, a table of a score cell per
+/// player and chapter, a crystal cell per player and the totals. Scores are typed on the keyboard,
+/// crystals added with the editing buttons; every entry goes to the controller, which sends the
+/// whole model back.
+/// </summary>
+public partial class MossvaleScorePanel : View
+{
+    public const string ZERO_PLACEHOLDER = "--";
+
+    private const int MAX_TYPED_LENGTH = 3;
+    private const int MAX_SHOWN_SCORE = 9999;
+
+    private SceneObject? _openedSceneObject;
+    private Label? _chapterLabel;
+    private Label? _totalLabel;
+    private Label?[] _playerLabelsOpened = Array.Empty<Label?>();
+    private Label?[] _totalScoreLabelsOpened = Array.Empty<Label?>();
+    private Label? _hintLabel;
+    private MossvaleChapterScoreForwarder?[] _chapterScoreButtons = Array.Empty<MossvaleChapterScoreForwarder?>();
+    private MossvaleCrystalScoreForwarder?[] _crystalScoreButtons = Array.Empty<MossvaleCrystalScoreForwarder?>();
+    private SceneNode? _selectionIndicator;
+    private SceneObject? _crystalEditingPanel;
+    private CrystalForwarder?[] _crystalEditingButtons = Array.Empty<CrystalForwarder?>();
+    private Label?[] _playerLabelsClosed = Array.Empty<Label?>();
+    private Label?[] _totalScoreLabelsClosed = Array.Empty<Label?>();
+    private Label? _labelClosed;
+    private ButtonForwarder? _openButton;
+    private ButtonForwarder? _closeButton;
+    private LayoutRect? _closeButtonContainer;
+    private IMossvaleController? _controllerInterface;
+    private State _state;
+    private string _selectTableEntryHintText = string.Empty;
+    private string _scoreEditingHintText = string.Empty;
+    private string _crystalEditingHintText = string.Empty;
+    private List<List<MossvaleChapterScoreForwarder>> _chapterScoreButtonsTable = new();
+    private MossvaleChapterScoreForwarder? _selectedChapterScoreButton;
+    private MossvaleCrystalScoreForwarder? _selectedCrystalScoreButton;
+
+#pragma warning disable IDE1006
+    public bool inputEnabled
+    {
+        set
+        {
+            bool cells = value && isInAnActiveState;
+            foreach (MossvaleChapterScoreForwarder? cell in _chapterScoreButtons)
+            {
+                if (cell is not null)
+                {
+                    cell.interactable = cells;
+                }
+            }
+
+            foreach (MossvaleCrystalScoreForwarder? cell in _crystalScoreButtons)
+            {
+                if (cell is not null)
+                {
+                    cell.interactable = cells;
+                }
+            }
+
+            bool editing = value && _state == State.CrystalSelected;
+            foreach (CrystalForwarder? button in _crystalEditingButtons)
+            {
+                if (button is not null)
+                {
+                    button.interactable = editing;
+                }
+            }
+
+            if (_closeButton is not null)
+            {
+                _closeButton.interactable = value;
+            }
+        }
+    }
+
+    public bool isInAnActiveState => _state is State.Opened or State.ScoreSelected or State.CrystalSelected;
+
+    public bool openButtonInteractable
+    {
+        set
+        {
+            if (_openButton is not null)
+            {
+                _openButton.interactable = value;
+            }
+        }
+    }
+#pragma warning restore IDE1006
+
+    private static int PlayerCount => Catalog.instance?.mossvaleConfig?.maxPlayerCount ?? 0;
+
+    private static int ChapterCount => Catalog.instance?.mossvaleConfig?.maxChapterCount ?? 0;
+
+    public void Wake(IMossvaleController controllerInterface)
+    {
+        _controllerInterface = controllerInterface;
+        int players = PlayerCount;
+        int chapters = ChapterCount;
+        _chapterScoreButtonsTable = new List<List<MossvaleChapterScoreForwarder>>();
+        for (int c = 0; c < chapters; c++)
+        {
+            var row = new List<MossvaleChapterScoreForwarder>();
+            for (int p = 0; p < players; p++)
+            {
+                MossvaleChapterScoreForwarder? cell = GetScoreButton(p, c);
+                if (cell is null)
+                {
+                    Scene.Engine.Log.Error($"Score sheet '{SceneObject.Path}' has no score cell for player {p}, chapter {c}.");
+                    continue;
+                }
+
+                cell.Wake(p, c, OnChapterScoreButtonClick);
+                row.Add(cell);
+            }
+
+            _chapterScoreButtonsTable.Add(row);
+        }
+
+        for (int p = 0; p < players && p < _crystalScoreButtons.Length; p++)
+        {
+            _crystalScoreButtons[p]?.Wake(p, OnCrystalScoreButtonClick);
+        }
+
+        foreach (CrystalForwarder? button in _crystalEditingButtons)
+        {
+            button?.Wake(OnCrystalEditingButtonClick);
+        }
+
+        _openButton?.Wake(OnOpenButtonClick);
+        _closeButton?.Wake(OnCloseButtonClick);
+        _state = State.Inactive;
+        Close();
+        if (_closeButtonContainer is not null)
+        {
+            ScreenManager.instance?.RegisterSafeAreaHugger(_closeButtonContainer);
+        }
+    }
+
+    public void Localize()
+    {
+        LocalizationManager? texts = LocalizationManager.Instance;
+        if (texts is null)
+        {
+            return;
+        }
+
+        SetText(_chapterLabel, texts.Get(LocalizationKeys.MOSSVALE_CHAPTER));
+        SetText(_totalLabel, texts.Get(LocalizationKeys.MOSSVALE_TOTAL));
+        SetText(_labelClosed, texts.Get(LocalizationKeys.MOSSVALE_SCORES_LABEL));
+        NumberHeadings(_playerLabelsOpened, texts.Get(LocalizationKeys.COMMON_PLAYER_ABREVIATION));
+        NumberHeadings(_playerLabelsClosed, texts.Get(LocalizationKeys.COMMON_PLAYER));
+        _selectTableEntryHintText = texts.Get(LocalizationKeys.MOSSVALE_HINT_EDITING);
+        _scoreEditingHintText = texts.Get(LocalizationKeys.MOSSVALE_HINT_SCORE);
+        _crystalEditingHintText = texts.Get(LocalizationKeys.MOSSVALE_HINT_CRYSTALS);
+    }
+
+    public void SetState(State state)
+    {
+        _state = state;
+        switch (state)
+        {
+            case State.Inactive:
+            case State.Closed:
+                Close();
+                break;
+            case State.Opened:
+                Open();
+                break;
+            case State.ScoreSelected:
+                ShowScoreEditing();
+                break;
+            case State.CrystalSelected:
+                ShowCrystalEditing();
+                break;
+        }
+    }
+
+    public void SetScores(
+        IReadOnlyList<IReadOnlyList<int>> chapterScores,
+        IReadOnlyList<IReadOnlyList<MossvaleCrystalKind>> crystals,
+        IReadOnlyList<int> totalScores)
+    {
+        for (int p = 0; p < chapterScores.Count; p++)
+        {
+            IReadOnlyList<int> scores = chapterScores[p];
+            for (int c = 0; c < scores.Count; c++)
+            {
+                if (c < _chapterScoreButtonsTable.Count && p < _chapterScoreButtonsTable[c].Count)
+                {
+                    _chapterScoreButtonsTable[c][p].text = GetScoreString(scores[c]);
+                }
+            }
+        }
+
+        for (int p = 0; p < totalScores.Count; p++)
+        {
+            string total = GetScoreString(totalScores[p]);
+            SetText(ElementOrNull(_totalScoreLabelsClosed, p), total);
+            SetText(ElementOrNull(_totalScoreLabelsOpened, p), total);
+        }
+
+        for (int p = 0; p < crystals.Count && p < _crystalScoreButtons.Length; p++)
+        {
+            _crystalScoreButtons[p]?.SetCrystals(crystals[p]);
+        }
+    }
+
+    /// <summary>Clamped to 0..9999; 0 (and so every negative) shows the placeholder.</summary>
+    public static string GetScoreString(int score)
+    {
+        int shown = Math.Clamp(score, 0, MAX_SHOWN_SCORE);
+        return shown == 0 ? ZERO_PLACEHOLDER : shown.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnChapterScoreButtonClick(int columnIndex, int rowIndex)
+    {
+        _selectedChapterScoreButton = GetScoreButton(columnIndex, rowIndex);
+        ShowIndicatorOn(_selectedChapterScoreButton);
+
+        // A typing under way is replaced by the new one; its unfinished text is dropped.
+        _controllerInterface?.SelectChapterScoreInput(columnIndex, rowIndex);
+    }
+
+    public void OnCrystalScoreButtonClick(int index)
+    {
+        CancelTyping();
+        _selectedCrystalScoreButton = ElementOrNull(_crystalScoreButtons, index);
+        ShowIndicatorOn(_selectedCrystalScoreButton);
+        _controllerInterface?.SelectCrystalScoreInput(index);
+    }
+
+    public void OnCrystalEditingButtonClick(MossvaleCrystalKind kind)
+    {
+        if (kind != MossvaleCrystalKind.None)
+        {
+            _controllerInterface?.AddCrystalInput(kind);
+        }
+        else
+        {
+            _controllerInterface?.RemoveCrystalInput();
+        }
+    }
+
+    /// <summary>The controller is not told: the sheet opens as through the screen's scores button.</summary>
+    public void OnOpenButtonClick()
+    {
+        _state = State.Opened;
+        Open();
+    }
+
+    public void OnCloseButtonClick()
+    {
+        CancelTyping();
+        _controllerInterface?.HideScoreInput();
+    }
+
+    /// <summary>Completion applies the typed text once more; the state stays ScoreSelected so the next cell can be chosen at once.</summary>
+    public void OnTypingCompleted(bool success)
+    {
+        if (success)
+        {
+            UpdateFromTextInput();
+        }
+
+        _selectionIndicator?.SceneObject.SetActive(false);
+        SetText(_hintLabel, _selectTableEntryHintText);
+        UpdateManager.instance?.DeregisterUpdateCallback(UpdateFromTextInput);
+    }
+
+    /// <summary>Text that is not a whole number counts as 0.</summary>
+    public void UpdateFromTextInput()
+    {
+        string typed = TextInputManager.Instance?.text ?? string.Empty;
+        bool parsed = int.TryParse(typed, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value);
+        if (!parsed)
+        {
+            value = 0;
+        }
+
+        if (_selectedChapterScoreButton is not null)
+        {
+            _selectedChapterScoreButton.text = parsed ? GetScoreString(value) : ZERO_PLACEHOLDER;
+        }
+
+        _controllerInterface?.SetScoreInput(value);
+    }
+
+    private void Close()
+    {
+        inputEnabled = false;
+        _crystalEditingPanel?.SetActive(false);
+        _openedSceneObject?.SetActive(false);
+        _selectionIndicator?.SceneObject.SetActive(false);
+        SetText(_hintLabel, string.Empty);
+        if (_closeButton is not null)
+        {
+            BackButtonManager.Instance?.Unsubscribe(_closeButton);
+        }
+    }
+
+    private void Open()
+    {
+        _crystalEditingPanel?.SetActive(false);
+        _openedSceneObject?.SetActive(true);
+        SetText(_hintLabel, _selectTableEntryHintText);
+        inputEnabled = true;
+        if (_closeButton is not null)
+        {
+            BackButtonManager.Instance?.Subscribe(_closeButton, OnCloseButtonClick);
+        }
+    }
+
+    private void ShowScoreEditing()
+    {
+        _crystalEditingPanel?.SetActive(false);
+        _openedSceneObject?.SetActive(true);
+        SetText(_hintLabel, _scoreEditingHintText);
+        inputEnabled = true;
+        string current = _selectedChapterScoreButton?.text ?? string.Empty;
+        string initialText = current == ZERO_PLACEHOLDER ? string.Empty : current;
+        TextInputManager? input = TextInputManager.Instance;
+        if (input is null)
+        {
+            Scene.Engine.Log.Warning("No text input manager is running; the score cannot be typed.");
+            return;
+        }
+
+        input.StartTyping(initialText, ZERO_PLACEHOLDER, MAX_TYPED_LENGTH, true, OnTypingCompleted);
+        UpdateManager.instance?.RegisterUpdateCallback(UpdateFromTextInput);
+    }
+
+    private void ShowCrystalEditing()
+    {
+        _crystalEditingPanel?.SetActive(true);
+        _openedSceneObject?.SetActive(true);
+        SetText(_hintLabel, _crystalEditingHintText);
+        inputEnabled = true;
+    }
+
+    /// <summary>The manager reports the cancellation through the completion callback before this returns.</summary>
+    private static void CancelTyping()
+    {
+        TextInputManager? input = TextInputManager.Instance;
+        if (input is not null && input.isTyping)
+        {
+            input.CancelTyping();
+        }
+    }
+
+    private MossvaleChapterScoreForwarder? GetScoreButton(int columnIndex, int rowIndex) =>
+        ElementOrNull(_chapterScoreButtons, columnIndex + (rowIndex * PlayerCount));
+
+    private void ShowIndicatorOn(View? cell)
+    {
+        if (_selectionIndicator is null || cell is null)
+        {
+            return;
+        }
+
+        _selectionIndicator.SceneObject.SetActive(true);
+        _selectionIndicator.Position = cell.globalPosition;
+    }
+
+    private static void NumberHeadings(Label?[] labels, string word)
+    {
+        for (int i = 0; i < labels.Length; i++)
+        {
+            SetText(labels[i], word + " " + (i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static T? ElementOrNull<T>(T?[] items, int index)
+        where T : class =>
+        index >= 0 && index < items.Length ? items[index] : null;
+}
