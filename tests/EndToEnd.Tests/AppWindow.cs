@@ -103,6 +103,10 @@ public sealed class AppWindow : IDisposable
     public static AppWindow? Launch(ITestOutputHelper output, string name, string device, params string[] extra) =>
         Start(output, name, device, preferences: null, extra);
 
+    /// <summary>Starts the app on a preference file kept from an earlier run.</summary>
+    public static AppWindow? LaunchWithPreferences(ITestOutputHelper output, string name, string device, string preferences) =>
+        Start(output, name, device, preferences, Array.Empty<string>());
+
     /// <summary>Starts the app with the welcome card already dismissed on an earlier run, as most players meet it.</summary>
     public static AppWindow? LaunchReturning(ITestOutputHelper output, string name, string device) =>
         Start(output, name, device, "{\"version\":1,\"entries\":{\"WellcomeSeen\":{\"type\":\"int\",\"value\":1}}}", Array.Empty<string>());
