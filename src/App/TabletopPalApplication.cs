@@ -8,7 +8,11 @@ namespace TabletopPal;
 public sealed class TabletopPalApplication : IApplication
 {
     /// <summary>Work that can begin before the host exists (the sounds load while the window opens).</summary>
-    public static void Prepare(ILog log) => AudioClips.Preload(log);
+    public static void Prepare(ILog log)
+    {
+        AudioClips.Preload(log);
+        Platform.Art.ArtWarmUp.Start(log);
+    }
 
     public void Start(Engine engine)
     {
@@ -16,5 +20,8 @@ public sealed class TabletopPalApplication : IApplication
         Morvane.Quonta.Tunrik.Helpers.AsyncHelper.Install(engine);
         Platform.Ui.UiInputSystem.EnsureInstalled(engine);
         Content.StartupScene.Build(engine.Scene);
+
+        // Once the menu is up, the other screens' art is drawn in the background so opening one never stalls.
+        Platform.Ui.ImagePrewarmer.Schedule(engine, afterFrames: 3);
     }
 }

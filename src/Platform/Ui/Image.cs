@@ -65,6 +65,33 @@ public sealed class Image : Graphic
         DrawLocalRect(context, texture, drawn.X, drawn.Y, drawn.Width, drawn.Height, UvRect.Full, Color);
     }
 
+    /// <summary>The picture and the pixel size a draw would rasterize it at now, for drawing ahead of time.</summary>
+    internal bool TryGetRasterRequest(DrawContext context, out Picture? picture, out int width, out int height)
+    {
+        picture = Picture;
+        width = height = 0;
+        RectF r = Rect.Rect;
+        if (picture is null || !(r.Width > 0f) || !(r.Height > 0f))
+        {
+            return false;
+        }
+
+        Vector2 pixels = PixelSize(context);
+        Vector2 pixelsPerUnit = new(pixels.X / r.Width, pixels.Y / r.Height);
+        bool hasDesignSize = picture.Size.X > 0f && picture.Size.Y > 0f;
+        if (Type == ImageType.Sliced && hasDesignSize && picture.Border != Vector4.Zero)
+        {
+            width = ToPixels(picture.Size.X * pixelsPerUnit.X);
+            height = ToPixels(picture.Size.Y * pixelsPerUnit.Y);
+            return true;
+        }
+
+        RectF drawn = PreserveAspect && hasDesignSize ? Fit(r, picture.Size) : r;
+        width = ToPixels(drawn.Width * pixelsPerUnit.X);
+        height = ToPixels(drawn.Height * pixelsPerUnit.Y);
+        return true;
+    }
+
     /// <summary>The largest rectangle of the picture's aspect that fits in <paramref name="r"/>, centred.</summary>
     private static RectF Fit(RectF r, Vector2 designSize)
     {
