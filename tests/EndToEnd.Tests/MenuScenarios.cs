@@ -36,8 +36,8 @@ public abstract class MenuScenarios
             Assert.Equal("Welcome to the table!", first.Tree.Get(Menu.WELCOME + "/Body/Paper/Headline").Text);
             Screenshot welcome = first.Screenshot("welcome");
 
-            // Quiet before the tap, so what follows it is the tap's own click.
-            Thread.Sleep(600);
+            // The menu music plays on: the tap's click must stand out from it.
+            Thread.Sleep(1600);
             double tappedAt = first.AudioMark();
             first.Click(Menu.WELCOME);
             Assert.Equal("Stakko", Menu.WaitForCarousel(first));
@@ -47,8 +47,11 @@ public abstract class MenuScenarios
             Assert.Equal(0, first.Quit());
 
             WavCapture sound = WavCapture.Read(first.AudioPath);
-            float click = sound.Peak(tappedAt - 0.05, tappedAt + 0.5);
-            Assert.True(click > 0.02, $"the tap should be heard as a click (peak {click:0.000} after the tap)");
+            double music = sound.LoudestBurst(tappedAt - 1.5, tappedAt - 0.1);
+            double click = sound.LoudestBurst(tappedAt - 0.05, tappedAt + 0.4);
+            first.Log($"sound: music bursts up to {music:0.000}, the tap's click {click:0.000}");
+            Assert.True(music > 0.005, "the menu music should be playing");
+            Assert.True(click > 1.4 * music, $"the tap should be heard as a click over the music (burst {click:0.000} against {music:0.000})");
             preferences = File.ReadAllText(first.PreferencesPath);
         }
 

@@ -88,8 +88,11 @@ public abstract class SwoopaScenarios
         Assert.Equal(0, app.Quit());
 
         WavCapture sound = WavCapture.Read(app.AudioPath);
-        Assert.True(sound.Peak(resumedAt, alarmAt - 1.0) > 0.01, "the clock should tick while the countdown runs");
-        Assert.True(sound.Peak(alarmAt - 0.3, alarmAt + 1.5) > 0.05, $"the alarm should sound at the end (peak {sound.Peak(alarmAt - 0.3, alarmAt + 1.5):0.000})");
+        double running = sound.Loudness(alarmAt - 4.0, alarmAt - 1.0);
+        double alarm = sound.Loudness(alarmAt - 0.2, alarmAt + 1.0);
+        app.Log($"sound: {sound.Loudness(resumedAt - 1.5, resumedAt - 0.1):0.0000} paused, {running:0.0000} running, {alarm:0.0000} at the alarm");
+        Assert.True(running > 0.005, "the clock should tick while the countdown runs");
+        Assert.True(alarm > 1.8 * running, $"the alarm should sound out over the run's own sound ({alarm:0.0000} against {running:0.0000})");
     }
 }
 

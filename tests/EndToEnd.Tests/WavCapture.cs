@@ -63,18 +63,34 @@ public sealed class WavCapture
         return Math.Max(0L, file.Length - dataOffset) / (double)(bits / 8 * channels) / sampleRate;
     }
 
-    /// <summary>The loudest sample (either channel) between two times.</summary>
-    public float Peak(double fromSeconds, double toSeconds)
+    /// <summary>Root-mean-square level between two times: how loud a stretch is on the whole.</summary>
+    public double Loudness(double fromSeconds, double toSeconds)
     {
         int from = Math.Clamp((int)(fromSeconds * SampleRate) * 2, 0, Samples.Length);
         int to = Math.Clamp((int)(toSeconds * SampleRate) * 2, from, Samples.Length);
-        float peak = 0f;
+        double sum = 0.0;
         for (int i = from; i < to; i++)
         {
-            peak = Math.Max(peak, Math.Abs(Samples[i]));
+            sum += Samples[i] * (double)Samples[i];
         }
 
-        return peak;
+        return to > from ? Math.Sqrt(sum / (to - from)) : 0.0;
+    }
+
+    /// <summary>
+    /// The loudest five milliseconds between two times. A click is a short, sharp burst: it stands out
+    /// against music by this measure even where the music's own peaks reach as high.
+    /// </summary>
+    public double LoudestBurst(double fromSeconds, double toSeconds)
+    {
+        const double BURST = 0.005;
+        double loudest = 0.0;
+        for (double t = fromSeconds; t + BURST <= toSeconds; t += BURST)
+        {
+            loudest = Math.Max(loudest, Loudness(t, t + BURST));
+        }
+
+        return loudest;
     }
 
     private static (int SampleRate, int Bits, int Channels, int DataOffset) ReadHeader(byte[] bytes)
