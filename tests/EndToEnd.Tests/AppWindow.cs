@@ -270,13 +270,15 @@ public sealed class AppWindow : IDisposable
     public void Key(string key)
     {
         Log($"key {key}");
-        Xdotool("key", "--clearmodifiers", key);
+
+        // Keys go to the focused window; without a window manager nothing else gives it the focus.
+        Xdotool("windowfocus", "--sync", _windowId, "key", "--clearmodifiers", key);
     }
 
     public void Type(string text)
     {
         Log($"type {text}");
-        Xdotool("type", "--delay", "60", text);
+        Xdotool("windowfocus", "--sync", _windowId, "type", "--delay", "60", text);
     }
 
     /// <summary>Saves what the window shows now as a PNG in the output folder and returns it.</summary>
@@ -436,6 +438,12 @@ public sealed class AppWindow : IDisposable
 
     private XunitException Failure(string what)
     {
+        // What the window showed when it went wrong, next to the log; never a second failure.
+        if (_windowId.Length > 0 && !_host.HasExited)
+        {
+            _ = ProcessRunner.Run("import", new[] { "-window", _windowId, Path.Combine(Artifacts, "failure.png") }, Env, TOOL_TIMEOUT);
+        }
+
         string shown = _tree?.ShownPaths() ?? "  (no widget tree read)";
         string log;
         lock (_log)
