@@ -23,7 +23,8 @@ public abstract class MossvaleScenarios
     private const string GEMS = PARCHMENT + "/CrystalEditing";
     private const string PROMPT = SCREEN + "/ConfirmationPrompt";
     private const string CONFIRM = PROMPT + "/Frame/ConfirmButton";
-    private const string PAD = "On-Screen Keyboard/Sheet/Panel/Keys";
+    private const string PAD_PANEL = "On-Screen Keyboard/Sheet/Panel";
+    private const string PAD = PAD_PANEL + "/Keys";
 
     private readonly ITestOutputHelper _output;
     private readonly string _device;
@@ -54,6 +55,10 @@ public abstract class MossvaleScenarios
         app.Click(PAD + "/Key 1");
         app.Click(PAD + "/Key 2");
         app.WaitForText(PAD + "/Field/Text", "12");
+        app.WaitForSettled(PAD + "/Key OK");
+        UiRect pad = app.Tree.Get(PAD_PANEL).Rect!;
+        app.Log($"number pad from y {pad.Y:0} to {pad.Bottom:0}; last chapter's cells end at y {app.Tree.Get(Cell(1, 4)).Rect!.Bottom:0}");
+        Assert.False(app.Tree.Get(Cell(1, 1)).Rect!.Overlaps(pad), "the cell being typed stays above the number pad");
         app.Screenshot("number-pad");
         app.Click(PAD + "/Key OK");
         app.WaitFor("12 in the cell and the total", t => t.Get(Cell(1, 1) + "/Body/Score").Text == "12" && t.Get(Total(1)).Text == "12");
@@ -68,14 +73,15 @@ public abstract class MossvaleScenarios
         app.WaitFor("7 for player 2", t => t.Get(Cell(2, 1) + "/Body/Score").Text == "7" && t.Get(Total(2)).Text == "7");
 
         // The back key on the pad gives up what was typed.
-        app.Click(Cell(1, 2));
-        app.WaitForShown(PAD + "/Key OK");
+        app.Click(Cell(1, 4));
+        app.WaitForSettled(PAD + "/Key OK");
+        Assert.False(app.Tree.Get(Cell(1, 4)).Rect!.Overlaps(app.Tree.Get(PAD_PANEL).Rect!), "the last chapter's cell stays above the number pad too");
         app.Type("5");
         app.WaitForText(PAD + "/Field/Text", "5");
         app.Key("Escape");
         app.WaitForHidden(PAD + "/Key OK");
         Assert.Equal("12", app.WaitFor("the pad gone", t => !t.IsShown(PAD + "/Key OK")).Get(Total(1)).Text);
-        Assert.Equal("--", app.Tree.Get(Cell(1, 2) + "/Body/Score").Text);
+        Assert.Equal("--", app.Tree.Get(Cell(1, 4) + "/Body/Score").Text);
 
         // Crystals for player 1: yellow, green, red and a white standing in for blue make a set.
         app.Click(PARCHMENT + "/CrystalCell1");

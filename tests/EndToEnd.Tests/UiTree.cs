@@ -45,34 +45,3 @@ public sealed record UiTree(
 
     public string ShownPaths() => string.Join("\n", Objects.Where(o => o.Shown).Select(o => $"  {o.Path} {o.Text}"));
 }
-
-public sealed record WindowSize(
-    [property: JsonPropertyName("width")] int Width,
-    [property: JsonPropertyName("height")] int Height);
-
-public sealed record UiWidget(
-    [property: JsonPropertyName("path")] string Path,
-    [property: JsonPropertyName("kind")] IReadOnlyList<string> Kind,
-    [property: JsonPropertyName("rect")] UiRect? Rect,
-    [property: JsonPropertyName("text")] string? Text,
-    [property: JsonPropertyName("shown")] bool Shown,
-    [property: JsonPropertyName("interactable")] bool? Interactable);
-
-/// <summary>Window pixels from the top-left, y down.</summary>
-public sealed record UiRect(
-    [property: JsonPropertyName("x")] double X,
-    [property: JsonPropertyName("y")] double Y,
-    [property: JsonPropertyName("width")] double Width,
-    [property: JsonPropertyName("height")] double Height)
-{
-    public double CentreX => X + Width / 2.0;
-
-    public double CentreY => Y + Height / 2.0;
-
-    public double Right => X + Width;
-
-    public double Bottom => Y + Height;
-
-    public bool Overlaps(UiRect other) =>
-        X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
-}
