@@ -90,11 +90,11 @@ public abstract class GalleryWindowTests
         app.WaitFor("two taps on A and one on B", t => t.Get(PAGE + "/Count Button A/Label").Text == "Taps: 2" && t.Get(PAGE + "/Count Button B/Label").Text == "Taps: 1");
 
         string card = PAGE + "/Scroll View/Viewport/Content/Card 3/Label";
-        double before = app.WaitForShown(card).Rect!.X;
+        UiRect before = app.WaitForSettled(card);
         UiRect view = app.Tree.Get(PAGE + "/Scroll View").Rect!;
         app.DragAt(view.CentreX, view.CentreY, -view.Width / 3, 0, 0.4);
-        UiTree moved = app.WaitFor("the cards to move left with the drag", t => t.Get(card).Rect!.X < before - view.Width / 6);
-        Assert.True(moved.Get(card).Rect!.Y == app.Tree.Get(card).Rect!.Y, "a sideways drag should not move the cards up or down");
+        UiTree moved = app.WaitFor("the cards to move left with the drag", t => t.Get(card).Rect!.X < before.X - view.Width / 6);
+        Assert.Equal(before.Y, moved.Get(card).Rect!.Y, 1);
         app.Screenshot("dragged");
 
         Assert.Equal(0, app.Quit());

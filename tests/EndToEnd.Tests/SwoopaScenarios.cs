@@ -42,7 +42,7 @@ public abstract class SwoopaScenarios
 
         Menu.OpenGame(app, "Swoopa");
         app.WaitForShown(START);
-        Assert.Equal("60:00", app.WaitFor("the readout at 60 s", t => t.Readout(TIMER) == "60:00").Readout(TIMER));
+        app.WaitFor("the readout at 60 s", t => t.Readout(TIMER) == "60:00");
         app.Screenshot("entered");
 
         for (int i = 0; i < STEPS_TO_MINIMUM; i++)
