@@ -63,8 +63,8 @@ public sealed class AppWindow : IDisposable
         foreach (string argument in new[]
         {
             "-a", "-n", NextServerNumber().ToString(CultureInfo.InvariantCulture), "-s", $"-screen 0 {SCREEN}", "sh", "-c",
-            "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec dotnet \"$@\"",
-            InfoPath, AppAssembly,
+            "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"",
+            InfoPath, DotnetHost, AppAssembly,
         }.Concat(arguments))
         {
             start.ArgumentList.Add(argument);
@@ -79,6 +79,9 @@ public sealed class AppWindow : IDisposable
     /// <summary>The built executable, next to its project.</summary>
     public static string AppAssembly { get; } = typeof(AppWindow).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "AppAssembly").Value!;
+
+    /// <summary>The dotnet host running these tests (the SDK names it), so the app runs on the same runtime.</summary>
+    public static string DotnetHost { get; } = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     public string Device { get; }
 
