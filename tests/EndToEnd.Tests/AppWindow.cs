@@ -263,12 +263,6 @@ public sealed class AppWindow : IDisposable
         Xdotool(arguments.ToArray());
     }
 
-    public void Drag(string path, double dx, double dy, double seconds)
-    {
-        UiRect rect = WaitForSettled(path);
-        DragAt(rect.CentreX, rect.CentreY, dx, dy, seconds);
-    }
-
     /// <summary>A key press and release (X key names: Escape, Return, 7, BackSpace).</summary>
     public void Key(string key)
     {
@@ -298,7 +292,7 @@ public sealed class AppWindow : IDisposable
     /// <summary>How far the audio capture has got, in seconds: the time of a sound about to be made.</summary>
     public double AudioMark() => WavCapture.SecondsWritten(AudioPath);
 
-    /// <summary>Asks the app to close as a window manager would, waits, and returns its exit code.</summary>
+    /// <summary>Asks the app to close (a polite kill, which it takes like its close button), waits, and returns its exit code.</summary>
     public int Quit(double timeoutSeconds = 20.0)
     {
         Log("quit");
