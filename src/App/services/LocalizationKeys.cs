@@ -13,6 +13,7 @@ public static class LocalizationKeys
     public const string COMMON_PAUSE = "common_pause";
     public const string COMMON_RESUME = "common_resume";
     public const string COMMON_STOP = "common_stop";
+    public const string COMMON_CANCEL = "common_cancel";
     public const string COMMON_PLAYER = "common_player";
     public const string COMMON_PLAYER_ABREVIATION = "common_player_abreviation";
     public const string STAKKO_ATMO_A = "stakko_atmo_a";

@@ -53,6 +53,7 @@ public sealed class TextInputManager : Component
             Alert = false,
             Placeholder = placeHolderText,
             CharacterLimit = 0,
+            CancelText = LocalizationManager.Instance?.Get(LocalizationKeys.COMMON_CANCEL) ?? "Cancel",
         });
         _isTyping = true;
         UpdateManager.instance?.RegisterUpdateCallback(UpdateCallback);

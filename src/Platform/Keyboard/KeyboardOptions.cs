@@ -20,6 +20,9 @@ public sealed record KeyboardOptions
     /// <summary>Shown greyed while the text is empty.</summary>
     public string Placeholder { get; init; } = string.Empty;
 
+    /// <summary>The cancel key's word, in the app's language; the engine knows no languages of its own.</summary>
+    public string CancelText { get; init; } = "Cancel";
+
     /// <summary>Longest text accepted, in UTF-16 code units; 0 is no limit.</summary>
     public int CharacterLimit { get; init; }
 }

@@ -307,7 +307,13 @@ public sealed class KeyboardOverlay : Component, ITicking
             SceneObject labelObject = Scene.CreateObject("Label", key.Node);
             labelObject.Node.MakeLayoutRect().Stretch();
             bool word = id is "Cancel" or "OK";
-            Label label = AddLabel(labelObject, id == "-" ? "\u2212" : id, word ? 52f : 72f, FontWeight.Bold, ink);
+            string text = id switch
+            {
+                "-" => "\u2212",
+                "Cancel" when !string.IsNullOrWhiteSpace(_keyboard.Options.CancelText) => _keyboard.Options.CancelText,
+                _ => id,
+            };
+            Label label = AddLabel(labelObject, text, word ? 52f : 72f, FontWeight.Bold, ink);
             label.Alignment = TextAlignment.Center;
         }
 

@@ -90,6 +90,36 @@ public class ImageTests
         Assert.Equal((100, 100), picture.Requests.Single());
     }
 
+    [Theory]
+    [InlineData(0.731f)]
+    [InlineData(1.37f)]
+    [InlineData(0.5f)]
+    public void AtFractionalScalesTheJoinsBetweenSlicesFallOnWholePixels(float scale)
+    {
+        // A join inside a pixel leaves it partly covered by both neighbours, and the background shows through.
+        var picture = new RecordingPicture(new Vector2(100f, 100f)) { Border = new Vector4(13f, 21f, 29f, 37f) };
+        (UiFixture ui, Image image) = Panel(400f, 300f, picture);
+        image.Type = ImageType.Sliced;
+        image.Node.LocalScale = new Vector3(scale, scale, 1f);
+        ui.Host.StepFrame();
+
+        List<DrawnQuad> quads = ui.Quads();
+        Assert.Equal(9, quads.Count);
+        float[] xs = quads.SelectMany(q => new[] { q.X, q.X + q.Width }).Distinct().Order().ToArray();
+        float[] ys = quads.SelectMany(q => new[] { q.Y, q.Y + q.Height }).Distinct().Order().ToArray();
+        Assert.Equal(4, xs.Length);
+        Assert.Equal(4, ys.Length);
+        foreach (float join in new[] { xs[1], xs[2], ys[1], ys[2] })
+        {
+            Assert.Equal(MathF.Round(join), join, 2);
+        }
+
+        // The panel keeps its size on screen and the slices still tile it without a gap.
+        Assert.Equal(400f * scale, xs[3] - xs[0], 2);
+        Assert.Equal(300f * scale, ys[3] - ys[0], 2);
+        Assert.Equal(400f * 300f * scale * scale, quads.Sum(q => q.Width * q.Height), 1f);
+    }
+
     [Fact]
     public void CornersWiderThanThePanelShrinkTogether()
     {

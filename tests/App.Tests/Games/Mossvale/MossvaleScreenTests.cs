@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Keyboard;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Text;
@@ -77,6 +78,25 @@ public class MossvaleScreenTests
         Assert.Equal(new[] { true, false, false, false }, Shown(screen, START, PAUSE, RESUME, STOP));
         Assert.Equal("90:00", Readout(screen));
         Assert.False(screen.Button(SCORES).grayedOut);
+    }
+
+    [Theory]
+    [InlineData("en", "Cancel")]
+    [InlineData("fr", "Annuler")]
+    [InlineData("de", "Abbrechen")]
+    [InlineData("it", "Annulla")]
+    [InlineData("es", "Cancelar")]
+    public void TheNumberPadsCancelKeySpeaksTheAppsLanguage(string language, string cancel)
+    {
+        var screen = new MossvaleScreen(language: language);
+        screen.Tap(SCORES);
+        screen.Tap(TABLE + "ScoreCell1x1");
+        screen.Host.StepFrames(2);
+
+        KeyboardOverlay overlay = screen.Scene.FindSingle<KeyboardOverlay>()!;
+        Label key = overlay.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Single(l => l.Node.Parent?.SceneObject.Name == "Key Cancel");
+        Assert.Equal(cancel, key.Text);
     }
 
     [Fact]

@@ -19,6 +19,8 @@ internal static class MossvalePromptTemplate
 {
     private static readonly Vector4 FRAME_BORDER = new(88f, 88f, 88f, 88f);
     private static readonly Vector2 ANSWER = new(380f, 160f);
+    private const float ANSWER_FONT_SIZE = 50f;
+    private const float ANSWER_INSET = 26f;
     private static readonly Color DIM = new(0.016f, 0.071f, 0.035f, 0.66f);
     private static readonly Color GREEN_INK = Color.FromHex("#0F2E1A");
     private static readonly Color WOOD_INK = Color.FromHex("#FFF3DF");
@@ -43,9 +45,28 @@ internal static class MossvalePromptTemplate
         ButtonForwarder confirm = Pill(scene, frame, art, "ConfirmButton", "mossvale/pill_button", new Vector2(-200f, -160f), GREEN_INK, ANSWER);
         ButtonForwarder deny = Pill(scene, frame, art, "DenyButton", "mossvale/pill_button_secondary", new Vector2(200f, -160f), WOOD_INK, ANSWER);
 
+        AnswerLabel(confirm);
+        AnswerLabel(deny);
+
         EditorFields.Set(prompt, "_textLabel", question);
         EditorFields.Set(prompt, "_confirmButton", confirm);
         EditorFields.Set(prompt, "_denyButton", deny);
         return prompt;
+    }
+
+    // Answers are whole phrases ("Seguir jugando", "Weiterspielen"): in capitals and the pill's wide insets they
+    // shrank to half the size of their neighbour. Sentence case, a common size and slimmer insets keep both legible.
+    private static void AnswerLabel(ButtonForwarder button)
+    {
+        Label? label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (label is null)
+        {
+            return;
+        }
+
+        label.UpperCase = false;
+        label.FontSize = ANSWER_FONT_SIZE;
+        label.MinFontSize = ANSWER_FONT_SIZE * 0.7f;
+        label.Node.Layout?.Stretch(ANSWER_INSET, 0f, ANSWER_INSET, 0f);
     }
 }

@@ -156,6 +156,9 @@ public static class SwoopaDisplayTemplate
         {
             label.Color = PILL_INK;
             label.FontWeight = FontWeight.ExtraBold;
+
+            // Shown in capitals like the other screens' timer buttons; the text itself stays as localized.
+            label.UpperCase = true;
         }
 
         return button;
