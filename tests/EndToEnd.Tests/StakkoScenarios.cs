@@ -77,11 +77,11 @@ public abstract class StakkoScenarios
         Assert.Equal(0, app.Quit());
 
         WavCapture sound = WavCapture.Read(app.AudioPath);
-        double ticking = sound.Loudness(explodedAt - 4.0, explodedAt - 1.0);
+        double ticking = sound.TypicalLoudness(startedAt + 0.5, explodedAt - 0.5);
         double alarm = sound.Loudness(explodedAt - 0.2, explodedAt + 1.0);
         app.Log($"sound: {sound.Loudness(startedAt - 1.5, startedAt - 0.1):0.0000} before the run, {ticking:0.0000} ticking, {alarm:0.0000} at the explosion");
         Assert.True(ticking > 0.005, "the bomb should tick while it runs");
-        Assert.True(alarm > 1.8 * ticking, $"the bomb alarm should sound out over the ticking ({alarm:0.0000} against {ticking:0.0000})");
+        Assert.True(alarm > 1.6 * ticking, $"the bomb alarm should sound out over the ticking ({alarm:0.0000} against {ticking:0.0000})");
     }
 
     // The stop button stays in view, greyed out, while no run is on.

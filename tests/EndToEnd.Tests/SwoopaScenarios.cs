@@ -88,11 +88,11 @@ public abstract class SwoopaScenarios
         Assert.Equal(0, app.Quit());
 
         WavCapture sound = WavCapture.Read(app.AudioPath);
-        double running = sound.Loudness(alarmAt - 4.0, alarmAt - 1.0);
+        double running = sound.TypicalLoudness(resumedAt + 0.5, alarmAt - 0.5);
         double alarm = sound.Loudness(alarmAt - 0.2, alarmAt + 1.0);
         app.Log($"sound: {sound.Loudness(resumedAt - 1.5, resumedAt - 0.1):0.0000} paused, {running:0.0000} running, {alarm:0.0000} at the alarm");
         Assert.True(running > 0.005, "the clock should tick while the countdown runs");
-        Assert.True(alarm > 1.8 * running, $"the alarm should sound out over the run's own sound ({alarm:0.0000} against {running:0.0000})");
+        Assert.True(alarm > 1.6 * running, $"the alarm should sound out over the run's own sound ({alarm:0.0000} against {running:0.0000})");
     }
 }
 

@@ -78,6 +78,27 @@ public sealed class WavCapture
     }
 
     /// <summary>
+    /// The typical level of a stretch: the median of its one-second windows, so a passing whoosh or a
+    /// firework's bang does not count as the stretch's own sound.
+    /// </summary>
+    public double TypicalLoudness(double fromSeconds, double toSeconds)
+    {
+        var levels = new List<double>();
+        for (double t = fromSeconds; t + 1.0 <= toSeconds; t += 0.5)
+        {
+            levels.Add(Loudness(t, t + 1.0));
+        }
+
+        if (levels.Count == 0)
+        {
+            return Loudness(fromSeconds, toSeconds);
+        }
+
+        levels.Sort();
+        return levels[levels.Count / 2];
+    }
+
+    /// <summary>
     /// The loudest five milliseconds between two times. A click is a short, sharp burst: it stands out
     /// against music by this measure even where the music's own peaks reach as high.
     /// </summary>
