@@ -12,7 +12,16 @@ internal static class BenchPaths
 
     public static string App => Path.Combine(RepositoryRoot, "src", "TabletopPal", "bin", Configuration, "net10.0", "TabletopPal");
 
-    public static string Baseline => Path.Combine(RepositoryRoot, "bench", "Baseline", "bin", Configuration, "net10.0", RuntimeInformation.RuntimeIdentifier, "Baseline");
+    /// <summary>Built for this machine's runtime identifier, or without one by a plain build.</summary>
+    public static string Baseline
+    {
+        get
+        {
+            string bin = Path.Combine(RepositoryRoot, "bench", "Baseline", "bin", Configuration, "net10.0");
+            string withRid = Path.Combine(bin, RuntimeInformation.RuntimeIdentifier, "Baseline");
+            return File.Exists(withRid) ? withRid : Path.Combine(bin, "Baseline");
+        }
+    }
 
     private static string FindRoot()
     {

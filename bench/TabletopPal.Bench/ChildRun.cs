@@ -10,9 +10,14 @@ internal sealed class ChildRun
 {
     private const string FIRST_FRAME = "First frame presented";
 
+    // The app's first screen (the main menu) is on its second presented frame.
+    private const string SECOND_FRAME = "Second frame presented";
+
     private readonly List<string> _lines = new();
 
     public double? FirstFrameSeconds { get; private set; }
+
+    public double? SecondFrameSeconds { get; private set; }
 
     /// <summary>CPU seconds per wall second between the two samples, or NaN when not sampled.</summary>
     public double CpuPerSecond { get; private set; } = double.NaN;
@@ -45,10 +50,10 @@ internal sealed class ChildRun
 
     /// <summary>
     /// Starts <paramref name="program"/>, samples its CPU time <paramref name="warmSeconds"/> after
-    /// the first frame and again <paramref name="measureSeconds"/> later (no samples when zero), and
-    /// waits for it to end by itself.
+    /// the first frame (or the first line holding <paramref name="readyMarker"/>) and again
+    /// <paramref name="measureSeconds"/> later (no samples when zero), and waits for it to end by itself.
     /// </summary>
-    public static ChildRun Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, double warmSeconds, double measureSeconds)
+    public static ChildRun Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, double warmSeconds, double measureSeconds, string? readyMarker = null)
     {
         var run = new ChildRun();
         var info = new ProcessStartInfo(program)
@@ -68,6 +73,7 @@ internal sealed class ChildRun
         }
 
         var firstFrame = new ManualResetEventSlim();
+        var ready = new ManualResetEventSlim();
         var clock = Stopwatch.StartNew();
         using var process = new Process { StartInfo = info };
         DataReceivedEventHandler onLine = (_, e) =>
@@ -83,6 +89,16 @@ internal sealed class ChildRun
                 firstFrame.Set();
             }
 
+            if (e.Data.Contains(readyMarker ?? FIRST_FRAME, StringComparison.Ordinal))
+            {
+                ready.Set();
+            }
+
+            if (e.Data.Contains(SECOND_FRAME, StringComparison.Ordinal) && run.SecondFrameSeconds is null)
+            {
+                run.SecondFrameSeconds = clock.Elapsed.TotalSeconds;
+            }
+
             lock (run._lines)
             {
                 run._lines.Add(e.Data);
@@ -94,7 +110,7 @@ internal sealed class ChildRun
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
 
-        if (measureSeconds > 0 && firstFrame.Wait(TimeSpan.FromSeconds(60)))
+        if (measureSeconds > 0 && ready.Wait(TimeSpan.FromSeconds(60)))
         {
             Thread.Sleep(TimeSpan.FromSeconds(warmSeconds));
             double? cpuStart = ProcFacts.CpuSeconds(process.Id);

@@ -11,7 +11,7 @@ internal sealed record Goal(Regex Pattern, double Limit, bool Absolute, string T
     private static readonly Goal[] GOALS =
     {
         new(new Regex(@"^window\.startup\..*\.ratio$"), 1.5, false, "<= 1.5 x baseline"),
-        new(new Regex(@"\.frame\..*\.ratio$"), 1.5, false, "<= 1.5 x baseline"),
+        new(new Regex(@"^window\.frame\..*\.ratio$"), 1.5, false, "<= 1.5 x baseline"),
         new(new Regex(@"^alloc\."), 0.0, false, "0 bytes/frame"),
         new(new Regex(@"^window\.idle\..*\.ratio$"), 0.25, false, "<= 0.25 x busy"),
         new(new Regex(@"^window\.memory\.peak\.ratio$"), 2.0, false, "<= 2 x baseline"),

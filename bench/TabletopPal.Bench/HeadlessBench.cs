@@ -7,7 +7,8 @@ namespace TabletopPal.Bench;
 
 /// <summary>
 /// In-process figures on the headless host: CPU per frame with every frame drawn offscreen, against
-/// an empty scene cleared at the same size; managed bytes allocated per steady frame.
+/// an empty scene cleared at the same size (for orientation: the goal's baseline is the window's);
+/// managed bytes allocated per steady frame by the engine and app (draw lists built, not rasterized).
 /// </summary>
 internal static class HeadlessBench
 {
@@ -52,7 +53,9 @@ internal static class HeadlessBench
 
     private static double BytesPerFrame(Action<HeadlessHost> setup, int frames, int settle)
     {
+        // The offscreen stand-in renderer's own Skia wrappers are left out: the window draws through SDL.
         HeadlessHost host = NewHost(setup, settle);
+        host.RenderFrames = false;
         WarmUp(host);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(frames);

@@ -7,6 +7,8 @@ namespace TabletopPal.Bench;
 /// </summary>
 internal sealed class WindowBench
 {
+    private const double REACH_SECONDS = 10.0;
+
     private readonly Report _report;
     private readonly bool _quick;
     private readonly string _work;
@@ -37,8 +39,7 @@ internal sealed class WindowBench
             Dictionary<string, double> cpu = FrameCost();
             Idle(cpu);
             Underruns();
-            _report.Skip("window.startup.warm_sound_cache", "the app keeps no sound cache yet");
-            _report.Skip("window.timer.swoopa_countdown", "the Swoopa screen does not exist yet");
+            _report.Skip("window.timer.swoopa_countdown", "the app logs nothing when a countdown ends, so the window run cannot time it; timer.* times the same timer headless");
         }
         finally
         {
@@ -49,27 +50,40 @@ internal sealed class WindowBench
     private void StartUp()
     {
         int runs = _quick ? 3 : 7;
-        var app = new List<double>();
+        var cold = new List<double>();
+        var warm = new List<double>();
         var baseline = new List<double>();
         for (int i = 0; i < runs; i++)
         {
-            // Fresh preferences each time: the first start on a machine, nothing saved yet.
+            // Fresh preferences and an empty sound cache: the first start on a machine. The second start
+            // with the same cache finds the sounds rendered.
             string prefs = Path.Combine(_work, $"start-{i}.json");
-            app.AddRange(FirstFrame(BenchPaths.App, "--frames", "1", "--preferences", prefs));
+            var cache = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_work, $"cache-{i}") };
+            cold.AddRange(MenuFrame(BenchPaths.App, cache, "--frames", "2", "--preferences", prefs));
+            warm.AddRange(MenuFrame(BenchPaths.App, cache, "--frames", "2", "--preferences", prefs));
             baseline.AddRange(FirstFrame(BenchPaths.Baseline, "--frames", "1"));
         }
 
-        if (app.Count == 0 || baseline.Count == 0)
+        if (baseline.Count == 0)
         {
-            _report.Skip("window.startup.cold", "no first-frame line was printed");
+            _report.Skip("window.startup.*", "the baseline printed no first-frame line");
             return;
         }
 
-        double appMedian = Median(app);
         double baseMedian = Median(baseline);
-        _report.Add("window.startup.cold.app", appMedian, "s");
-        _report.Add("window.startup.cold.baseline", baseMedian, "s");
-        _report.Add("window.startup.cold.ratio", appMedian / baseMedian, "x");
+        _report.Add("window.startup.baseline", baseMedian, "s");
+        foreach ((string name, List<double> times) in new[] { ("cold", cold), ("warm", warm) })
+        {
+            if (times.Count == 0)
+            {
+                _report.Skip($"window.startup.{name}", "the app printed no second-frame line");
+                continue;
+            }
+
+            double median = Median(times);
+            _report.Add($"window.startup.{name}.menu", median, "s");
+            _report.Add($"window.startup.{name}.ratio", median / baseMedian, "x");
+        }
     }
 
     private static IEnumerable<double> FirstFrame(string program, params string[] args)
@@ -78,22 +92,49 @@ internal sealed class WindowBench
         return run.FirstFrameSeconds is double seconds ? new[] { seconds } : Array.Empty<double>();
     }
 
+    /// <summary>When the main menu was on screen: the app's second presented frame.</summary>
+    private static IEnumerable<double> MenuFrame(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        ChildRun run = ChildRun.Start(program, args, environment, 0, 0);
+        return run.SecondFrameSeconds is double seconds ? new[] { seconds } : Array.Empty<double>();
+    }
+
+    /// <summary>The scenario's app arguments, with its script written to a file when it has one.</summary>
+    private string[] ArgsFor(Scenario scenario)
+    {
+        var args = new List<string>(scenario.WindowArgs ?? Array.Empty<string>());
+        if (scenario.Script is { } script)
+        {
+            string path = Path.Combine(_work, $"{scenario.Name}.txt");
+            File.WriteAllText(path, script);
+            args.Add("--script");
+            args.Add(path);
+        }
+
+        return args.ToArray();
+    }
+
     private Dictionary<string, double> FrameCost()
     {
         var cpu = new Dictionary<string, double>();
         string seconds = (_warm + _measure + 1.5).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        // The scripts take a few seconds to tap their way to their state before the warm-up starts.
+        string appSeconds = (_warm + _measure + 1.5 + REACH_SECONDS).ToString(System.Globalization.CultureInfo.InvariantCulture);
         ChildRun baseline = ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", seconds }, null, _warm, _measure);
         _report.Add("window.frame.baseline.cpu", baseline.CpuPerSecond * 1000.0, "ms/s");
         _report.Add("window.frame.baseline.fps", baseline.FramesPerSecond, "fps");
         foreach (Scenario scenario in Scenarios.ALL)
         {
-            if (scenario.WindowArgs is not { } args)
+            if (scenario.WindowArgs is null)
             {
                 continue;
             }
 
+            string[] args = ArgsFor(scenario);
+
             string prefs = Path.Combine(_work, $"{scenario.Name}.json");
-            ChildRun run = ChildRun.Start(BenchPaths.App, args.Concat(new[] { "--seconds", seconds, "--preferences", prefs }), null, _warm, _measure);
+            ChildRun run = ChildRun.Start(BenchPaths.App, args.Concat(new[] { "--seconds", appSeconds, "--preferences", prefs }), null, _warm, _measure, scenario.Script is null ? null : Scenarios.READY);
             if (double.IsNaN(run.CpuPerSecond))
             {
                 _report.Skip($"window.frame.{scenario.Name}", $"the app did not run (exit {run.ExitCode}): {run.Lines.LastOrDefault()}");
@@ -133,18 +174,13 @@ internal sealed class WindowBench
 
     private void Underruns()
     {
-        Scenario? busy = Scenarios.ALL.FirstOrDefault(s => s.Busy && s.WindowArgs is not null);
-        if (busy is null)
-        {
-            _report.Skip("window.sound.underruns", "no busy screen to run");
-            return;
-        }
+        Scenario busy = Scenarios.SoundRun;
 
         // SDL's disk driver plays at the device's pace into a file: a real-time queue with no sound card.
         double seconds = _quick ? 10.0 : 60.0;
         string wave = Path.Combine(_work, "audio.raw");
         var environment = new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = wave };
-        string[] args = busy.WindowArgs!.Concat(new[] { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--preferences", Path.Combine(_work, "audio.json") }).ToArray();
+        string[] args = ArgsFor(busy).Concat(new[] { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--preferences", Path.Combine(_work, "audio.json") }).ToArray();
         ChildRun run = ChildRun.Start(BenchPaths.App, args, environment, 0, 0);
         string? line = run.Lines.FirstOrDefault(l => l.Contains("underruns in", StringComparison.Ordinal));
         string[]? words = line?[(line.IndexOf("Audio:", StringComparison.Ordinal) + 6)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);

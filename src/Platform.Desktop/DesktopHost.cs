@@ -159,7 +159,7 @@ public static unsafe class DesktopHost
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => RequestQuit(context, backend));
 
         long frames = 0;
-        bool firstPresented = false;
+        int presentedFrames = 0;
         try
         {
             Platform.Audio.AudioOutputs.Install(engine, options, Platform.Desktop.Audio.SdlAudioOutput.TryOpen);
@@ -174,10 +174,11 @@ public static unsafe class DesktopHost
                 engine.DrawOffset = device.ShakeOffset;
                 engine.RunFrame();
                 frames++;
-                if (!firstPresented && renderer.LastFramePresented)
+                // The app's first screen comes one frame after the start-up frame, so the second is timed too.
+                if (presentedFrames < 2 && renderer.LastFramePresented)
                 {
-                    firstPresented = true;
-                    ReportFirstFrame(log);
+                    presentedFrames++;
+                    ReportPresented(log, presentedFrames == 1 ? "First" : "Second");
                 }
 
                 if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
@@ -217,14 +218,14 @@ public static unsafe class DesktopHost
     }
 
     /// <summary>
-    /// One line when the first frame is on screen, with the seconds since the process started (as the
+    /// One line when the first frame (and the second) is on screen, with the seconds since the process started (as the
     /// system counts them, to about 10 ms); the benchmark and start-up checks read it.
     /// </summary>
-    private static void ReportFirstFrame(ILog log)
+    private static void ReportPresented(ILog log, string which)
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         double seconds = (DateTime.Now - process.StartTime).TotalSeconds;
-        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented at {seconds:0.000} s since process start."));
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{which} frame presented at {seconds:0.000} s since process start."));
     }
 
     private sealed record Hooks(Action<Engine>? OnStarted, Func<Engine, int, int>? OnFinished);

@@ -24,6 +24,9 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
     /// <summary>Where to write the widget tree as JSON when the run ends; null writes nothing.</summary>
     public string? UiDumpPath { get; init; }
 
+    /// <summary>A file kept up to date with the widget tree while the app runs, for outside drivers; null keeps none.</summary>
+    public string? UiDumpLivePath { get; init; }
+
     /// <summary>A folder to write every sound into as WAV files; the app then exits without starting.</summary>
     public string? ExportSoundsPath { get; init; }
 
@@ -152,6 +155,12 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             HelpName = "PATH",
         };
 
+        public readonly Option<string?> UiDumpLive = new("--ui-dump-live")
+        {
+            Description = "Keep this file holding the widget tree as JSON while the app runs (rewritten when it changes, at most 10 times a second)",
+            HelpName = "PATH",
+        };
+
         public CommandLineSyntax()
         {
             // Numbers are read the same way whatever the system's language, and checked as they are
@@ -161,7 +170,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             FixedStep.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => s > 0 && s <= 1, "--fixed-step must be more than 0 and at most 1 second");
             AcceptOnly(Language, LANGUAGES);
             AcceptOnly(Device, DeviceProfile.All.Select(p => p.Name).ToArray());
-            foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump, ExportSounds })
+            foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump, UiDumpLive, ExportSounds })
             {
                 path.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValue(path)), $"{path.Name} needs a path"));
             }
@@ -170,7 +179,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 
             Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
             {
-                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, ExportSounds, AlwaysDraw,
+                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw,
             };
         }
 
@@ -205,6 +214,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             {
                 Gallery = result.GetValue(Gallery),
                 UiDumpPath = result.GetValue(UiDump),
+                UiDumpLivePath = result.GetValue(UiDumpLive),
                 ExportSoundsPath = result.GetValue(ExportSounds),
             };
         }

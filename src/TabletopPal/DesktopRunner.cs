@@ -20,7 +20,11 @@ internal static class DesktopRunner
         return DesktopHost.Run(
             application,
             options.Host,
-            engine => runner = script is null ? null : ScenarioRunner.Attach(engine, script),
+            engine =>
+            {
+                RunTools.AttachLiveDump(engine, options.UiDumpLivePath);
+                runner = script is null ? null : ScenarioRunner.Attach(engine, script);
+            },
             (engine, exitCode) =>
             {
                 if (runner is { } finished)

@@ -29,6 +29,7 @@ internal static class HeadlessRunner
         var host = new HeadlessHost(settings, storage, log);
         Platform.Audio.AudioOutputs.Install(host.Engine, settings);
         host.Start(application);
+        RunTools.AttachLiveDump(host.Engine, options.UiDumpLivePath);
         ScenarioRunner? runner = script is null ? null : ScenarioRunner.Attach(host.Engine, script, new HeadlessCapture(host));
 
         while (!host.Engine.QuitRequested && !LimitReached(host, settings))

@@ -36,6 +36,15 @@ internal static class RunTools
         return false;
     }
 
+    /// <summary>Keeps the widget tree in a file while the run lasts, when a path is given.</summary>
+    public static void AttachLiveDump(Engine engine, string? path)
+    {
+        if (path is not null)
+        {
+            engine.AddSystem(new LiveWidgetDump(path));
+        }
+    }
+
     public static bool WriteDump(Engine engine, string path, ILog log)
     {
         try

@@ -18,15 +18,16 @@ public sealed class CommandLineOptionsTests : IDisposable
     public static TheoryData<string, string> GoodLines => new()
     {
         // command line, expected options as "field=value" pairs (see Describe)
-        { "", "headless=False frames= seconds= lang= device= seed= step= prefs= audio= gallery=False dump=" },
-        { "--headless", "headless=True frames=120 seconds= lang= device= seed= step= prefs= audio= gallery=False dump=" },
-        { "--headless --frames 0", "headless=True frames=0 seconds= lang= device= seed= step= prefs= audio= gallery=False dump=" },
-        { "--headless --seconds 2.5", "headless=True frames= seconds=2.5 lang= device= seed= step= prefs= audio= gallery=False dump=" },
-        { "--frames 30", "headless=False frames=30 seconds= lang= device= seed= step= prefs= audio= gallery=False dump=" },
-        { "--lang fr --device notch --seed -4", "headless=False frames= seconds= lang=fr device=notch seed=-4 step= prefs= audio= gallery=False dump=" },
-        { "--fixed-step 1 --preferences /tmp/p.json", "headless=False frames= seconds= lang= device= seed= step=1 prefs=/tmp/p.json audio= gallery=False dump=" },
-        { "--fixed-step 0.02 --audio-capture out.wav --gallery --ui-dump tree.json", "headless=False frames= seconds= lang= device= seed= step=0.02 prefs= audio=out.wav gallery=True dump=tree.json" },
-        { "--device=tablet --lang=es", "headless=False frames= seconds= lang=es device=tablet seed= step= prefs= audio= gallery=False dump=" },
+        { "", "headless=False frames= seconds= lang= device= seed= step= prefs= audio= gallery=False dump= live=" },
+        { "--headless", "headless=True frames=120 seconds= lang= device= seed= step= prefs= audio= gallery=False dump= live=" },
+        { "--headless --frames 0", "headless=True frames=0 seconds= lang= device= seed= step= prefs= audio= gallery=False dump= live=" },
+        { "--headless --seconds 2.5", "headless=True frames= seconds=2.5 lang= device= seed= step= prefs= audio= gallery=False dump= live=" },
+        { "--frames 30", "headless=False frames=30 seconds= lang= device= seed= step= prefs= audio= gallery=False dump= live=" },
+        { "--lang fr --device notch --seed -4", "headless=False frames= seconds= lang=fr device=notch seed=-4 step= prefs= audio= gallery=False dump= live=" },
+        { "--fixed-step 1 --preferences /tmp/p.json", "headless=False frames= seconds= lang= device= seed= step=1 prefs=/tmp/p.json audio= gallery=False dump= live=" },
+        { "--fixed-step 0.02 --audio-capture out.wav --gallery --ui-dump tree.json", "headless=False frames= seconds= lang= device= seed= step=0.02 prefs= audio=out.wav gallery=True dump=tree.json live=" },
+        { "--device=tablet --lang=es", "headless=False frames= seconds= lang=es device=tablet seed= step= prefs= audio= gallery=False dump= live=" },
+        { "--ui-dump-live /tmp/live.json", "headless=False frames= seconds= lang= device= seed= step= prefs= audio= gallery=False dump= live=/tmp/live.json" },
     };
 
     public static TheoryData<string, string> BadLines => new()
@@ -51,6 +52,7 @@ public sealed class CommandLineOptionsTests : IDisposable
         { "--script /no/such/script.txt", "no file at '/no/such/script.txt'" },
         { "--preferences", "--preferences" },
         { "--ui-dump \"\"", "--ui-dump needs a path" },
+        { "--ui-dump-live \"\"", "--ui-dump-live needs a path" },
     };
 
     [Theory]
@@ -153,6 +155,6 @@ public sealed class CommandLineOptionsTests : IDisposable
             _ => v.ToString()!,
         };
         return $"headless={o.Headless} frames={D(h.Frames)} seconds={D(h.Seconds)} lang={D(h.Language)} device={D(h.Device)} seed={D(h.Seed)} " +
-            $"step={D(h.FixedStep)} prefs={D(h.PreferencesPath)} audio={D(h.AudioCapturePath)} gallery={o.Gallery} dump={D(o.UiDumpPath)}";
+            $"step={D(h.FixedStep)} prefs={D(h.PreferencesPath)} audio={D(h.AudioCapturePath)} gallery={o.Gallery} dump={D(o.UiDumpPath)} live={D(o.UiDumpLivePath)}";
     }
 }

@@ -5,7 +5,8 @@ namespace Platform.Art;
 
 /// <summary>
 /// A picture drawn with Skia into a texture at the pixel size it is shown at. The texture is kept
-/// and reused while requests stay within <see cref="RESIZE_TOLERANCE"/> of its size, so art is
+/// and reused while requests stay within <see cref="RESIZE_TOLERANCE"/> above its size (or down to
+/// <see cref="MIN_DOWNSCALE"/> of it), so art is
 /// sharp on a large monitor and cheap on a small window without re-rasterizing every frame.
 /// </summary>
 public abstract class RasterPicture : Picture, IDisposable
@@ -14,6 +15,9 @@ public abstract class RasterPicture : Picture, IDisposable
     public const float RESIZE_TOLERANCE = 0.15f;
 
     public const int MAX_TEXTURE_SIZE = 4096;
+
+    /// <summary>The smallest fraction of the texture's size a request may be and still reuse it.</summary>
+    public const float MIN_DOWNSCALE = 0.5f;
 
     private readonly object _lock = new();
     private Texture? _texture;
@@ -74,6 +78,8 @@ public abstract class RasterPicture : Picture, IDisposable
     /// <summary>Draws the whole picture to fill a canvas of the given pixel size.</summary>
     protected abstract void Render(SKCanvas canvas, int pixelWidth, int pixelHeight);
 
+    // Smaller requests down to half the size reuse the texture (drawn a little scaled down): art whose
+    // scale is animated would otherwise be rasterized again on every frame of its swell and shrink.
     private static bool Close(int current, int requested) =>
-        requested <= current * (1f + RESIZE_TOLERANCE) && requested >= current / (1f + RESIZE_TOLERANCE);
+        requested <= current * (1f + RESIZE_TOLERANCE) && requested >= current * MIN_DOWNSCALE;
 }

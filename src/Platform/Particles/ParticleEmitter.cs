@@ -27,7 +27,10 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
     private const int MAX_LOOPS_PER_FRAME = 16;
 
     private readonly List<ParticleBurst> _bursts = new();
-    private Particle[] _particles = new Particle[DEFAULT_MAX_PARTICLES];
+    // Allocated at the first emission, at the capacity set by then: an emitter built from a template
+    // and given its own capacity allocates once, not twice.
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _capacity = DEFAULT_MAX_PARTICLES;
     private int _count;
     private float _playTime;
     private float _burstsFiredUpTo;
@@ -41,7 +44,7 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
     /// <summary>Capacity of the particle array; changing it keeps the oldest live particles that fit.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
             int size = Math.Clamp(value, 1, LARGEST_MAX_PARTICLES);
@@ -50,15 +53,19 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
                 Scene.Engine.Log.Warning($"Particle emitter on '{SceneObject.Path}': max particles {value} taken as {size}.");
             }
 
-            if (size == _particles.Length)
+            if (size == _capacity)
             {
                 return;
             }
 
-            var particles = new Particle[size];
-            _count = Math.Min(_count, size);
-            Array.Copy(_particles, particles, _count);
-            _particles = particles;
+            _capacity = size;
+            if (_particles.Length > 0)
+            {
+                var particles = new Particle[size];
+                _count = Math.Min(_count, size);
+                Array.Copy(_particles, particles, _count);
+                _particles = particles;
+            }
         }
     }
 
@@ -176,10 +183,15 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
     /// <summary>Emits particles now, as many as fit; returns how many left.</summary>
     public int Emit(int count)
     {
-        int room = Math.Min(Math.Max(0, count), _particles.Length - _count);
-        if (room == 0)
+        int room = Math.Min(Math.Max(0, count), _capacity - _count);
+        if (room <= 0)
         {
             return 0;
+        }
+
+        if (_particles.Length < _capacity)
+        {
+            _particles = new Particle[_capacity];
         }
 
         RandomSource random = Scene.Engine.Random;
@@ -365,7 +377,7 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
         }
 
         _rateCarry += rate * seconds;
-        int whole = (int)Math.Min(_rateCarry, _particles.Length);
+        int whole = (int)Math.Min(_rateCarry, _capacity);
         _rateCarry -= whole;
         Emit(whole);
     }

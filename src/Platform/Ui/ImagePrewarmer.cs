@@ -42,6 +42,12 @@ public sealed class ImagePrewarmer : IFrameSystem
         }
 
         _done = true;
+        Start(engine);
+    }
+
+    // Apart from Run: the closures below would otherwise be allocated on every frame's call, even when it returns at once.
+    private void Start(Engine engine)
+    {
         var context = new DrawContext(engine.LastDrawList) { Camera = engine.Scene.FindSingle<Camera>() };
         var jobs = new List<(Picture Picture, int Width, int Height)>();
         foreach (Image image in engine.Scene.FindAll<Image>(includeInactive: true))

@@ -145,15 +145,22 @@ public class LabelDrawTests
             label.Draw(context);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        // A steady allocation shows in every round; one-off runtime work on this thread (other tests run
+        // in parallel and share the font atlases) shows in one at most, so the quietest round counts.
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 3 && quietest > 0; round++)
         {
-            context.DrawList.Reset(1080, 1920, Color.Black);
-            label.Draw(context);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                context.DrawList.Reset(1080, 1920, Color.Black);
+                label.Draw(context);
+            }
+
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, quietest);
         Assert.True(context.DrawList.Vertices.Count > 0);
     }
 

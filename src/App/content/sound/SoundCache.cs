@@ -82,7 +82,7 @@ public sealed class SoundCache
             {
                 if (!string.Equals(stale, _folder, StringComparison.Ordinal))
                 {
-                    Directory.Delete(stale, recursive: true);
+                    DeleteStale(stale);
                 }
             }
 
@@ -92,6 +92,22 @@ public sealed class SoundCache
         {
             _log.Warning($"Sound cache unavailable ({ex.Message}); sounds are synthesized at every start.");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Clearing old versions is tidying, not a condition of the cache: another start clearing the same
+    /// folder at the same moment makes files vanish under this one.
+    /// </summary>
+    private static void DeleteStale(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for a later start.
         }
     }
 
@@ -136,7 +152,8 @@ public sealed class SoundCache
 
     private void TryWrite(string path, AudioClip clip)
     {
-        string temp = path + ".tmp";
+        // Two windows starting at once may fill the cache together; each writes its own temporary file.
+        string temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             var bytes = new byte[HEADER_BYTES + (clip.Samples.Length * 2)];

@@ -85,6 +85,9 @@ public static class EffectTemplates
         emitter.Looping = false;
         emitter.Duration = 0.05f;
         emitter.Bursts.Add(new ParticleBurst(0f, count));
+
+        // Room for the one burst and no more: a blast is built anew for every firework.
+        emitter.MaxParticles = count;
         emitter.Spread = 180f;
         emitter.StartSpeed = speed;
         emitter.Lifetime = life;

@@ -52,7 +52,9 @@ public static class SwoopaStars
             var anchor = new Vector2(x, y);
             star.Node.MakeLayoutRect().Set(anchor, anchor, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
             Image image = star.AddComponent<Image>();
-            image.Picture = picture;
+            // A texture of its own: the stars swell to different sizes, and one shared texture would be
+            // drawn again for each of them on every frame.
+            image.Picture = picture is SvgPicture svg ? svg.WithBorder(svg.Border) : picture;
             image.Color = TINTS[i % TINTS.Length];
             image.RaycastTarget = false;
 
