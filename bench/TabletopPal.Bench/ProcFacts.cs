@@ -39,7 +39,7 @@ internal static partial class ProcFacts
     /// <summary>CPU seconds the calling thread has used (its own work, not the JIT's or the GC's threads).</summary>
     public static double ThreadCpuSeconds()
     {
-        return clock_gettime(CLOCK_THREAD_CPUTIME_ID, out TimeSpec now) == 0 ? now.Seconds + (now.Nanoseconds / 1e9) : double.NaN;
+        return clock_gettime(CLOCK_THREAD_CPUTIME_ID, out ClockReading now) == 0 ? now.Seconds + (now.Nanoseconds / 1e9) : double.NaN;
     }
 
     private static string? TryRead(string path)
@@ -68,9 +68,9 @@ internal static partial class ProcFacts
     private static partial long sysconf(int name);
 
     [LibraryImport("libc")]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
+    private static partial int clock_gettime(int clock, out ClockReading time);
 
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;

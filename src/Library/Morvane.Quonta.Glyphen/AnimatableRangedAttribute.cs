@@ -4,7 +4,7 @@ using Platform.Scenes;
 namespace Morvane.Quonta.Glyphen;
 
 /// <summary>An animated field with its range (0 to 1 unless given).</summary>
-public sealed class AnimatableRangedAttribute : InspectorAttribute, IRangedAttribute, IColoredAttribute
+public sealed class AnimatableRangedAttribute : EditorAnnotationAttribute, IRangedAttribute, IColoredAttribute
 {
     private readonly RangedAttributeImpl _rangedImpl;
 

@@ -4,7 +4,7 @@ using Platform.Scenes;
 namespace Morvane.Quonta.Glyphen;
 
 /// <summary>Marks an editor-set field with a colour of the caller's choice.</summary>
-public class ColoredAttribute : InspectorAttribute, IColoredAttribute
+public class ColoredAttribute : EditorAnnotationAttribute, IColoredAttribute
 {
     private readonly ColoredAttributeImpl _impl;
 

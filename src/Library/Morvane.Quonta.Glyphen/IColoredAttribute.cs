@@ -2,7 +2,7 @@ using Platform.Rendering;
 
 namespace Morvane.Quonta.Glyphen;
 
-/// <summary>An inspector annotation's category colour and whether the field may be edited.</summary>
+/// <summary>An editor annotation's category colour and whether the field may be edited.</summary>
 public interface IColoredAttribute
 {
     Color Color { get; }

@@ -2,7 +2,7 @@ using Platform.Rendering;
 
 namespace Morvane.Quonta.Glyphen;
 
-/// <summary>Marks a field whose value the inspector shows in place.</summary>
+/// <summary>Marks a field whose value the editor shows in place.</summary>
 public sealed class InlineAttribute : ColoredAttribute
 {
     public static readonly Color COLOR = new(1f, 1f, 1f, 1f);

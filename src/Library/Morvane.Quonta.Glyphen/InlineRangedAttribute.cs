@@ -4,7 +4,7 @@ using Platform.Scenes;
 namespace Morvane.Quonta.Glyphen;
 
 /// <summary>An in-place field with its range (0 to 1 unless given).</summary>
-public sealed class InlineRangedAttribute : InspectorAttribute, IRangedAttribute, IColoredAttribute
+public sealed class InlineRangedAttribute : EditorAnnotationAttribute, IRangedAttribute, IColoredAttribute
 {
     private readonly RangedAttributeImpl _rangedImpl;
 

@@ -4,7 +4,7 @@ using Platform.Scenes;
 namespace Morvane.Quonta.Glyphen;
 
 /// <summary>A stand-in field with its range (0 to 1 unless given).</summary>
-public sealed class MockupRangedAttribute : InspectorAttribute, IRangedAttribute, IColoredAttribute
+public sealed class MockupRangedAttribute : EditorAnnotationAttribute, IRangedAttribute, IColoredAttribute
 {
     private readonly RangedAttributeImpl _rangedImpl;
 

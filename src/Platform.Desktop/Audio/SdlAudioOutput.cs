@@ -2,6 +2,7 @@ using Platform.Audio;
 using Platform.Logging;
 using SDL;
 using static SDL.SDL3;
+using StreamFormat = SDL.SDL_AudioSpec;
 
 namespace Platform.Desktop.Audio;
 
@@ -57,13 +58,13 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
             return null;
         }
 
-        var spec = new SDL_AudioSpec
+        var wanted = new StreamFormat
         {
             format = BitConverter.IsLittleEndian ? SDL_AudioFormat.SDL_AUDIO_F32LE : SDL_AudioFormat.SDL_AUDIO_F32BE,
             channels = 2,
             freq = AudioMixer.SAMPLE_RATE,
         };
-        SDL_AudioStream* stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, null, IntPtr.Zero);
+        SDL_AudioStream* stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, null, IntPtr.Zero);
         if (stream is null)
         {
             log.Warning($"No audio device: {SDL_GetError()}; the app runs silent.");

@@ -1,6 +1,6 @@
 namespace TabletopPal.Content.Sound;
 
-/// <summary>A Schroeder all-pass: smears echoes into a dense wash without colouring the spectrum.</summary>
+/// <summary>A Schroeder all-pass: smears echoes into a dense wash without colouring the tone.</summary>
 public sealed class AllpassFilter
 {
     private readonly float[] _buffer;

@@ -71,11 +71,11 @@ public static class MossvaleSounds
             double at = call * 20.0 / 14 + r.Range(0f, 0.9f);
             float pan = r.Range(-0.8f, 0.8f);
             float gain = r.Range(0.35f, 1f);
-            int species = r.NextInt(3);
+            int song = r.NextInt(3);
             int notes = 2 + r.NextInt(4);
             for (int n = 0; n < notes; n++)
             {
-                (float from, float to, float length, float warble) = species switch
+                (float from, float to, float length, float warble) = song switch
                 {
                     0 => (r.Range(3600f, 4200f), r.Range(2600f, 3000f), 0.09f, 0.0f),
                     1 => n % 2 == 0 ? (3000f, 3300f, 0.16f, 0.01f) : (2500f, 2300f, 0.2f, 0.01f),
@@ -83,7 +83,7 @@ public static class MossvaleSounds
                 };
 
                 int noteFrames = (int)(length * RATE);
-                double start = at + n * (length + (species == 2 ? 0.02 : 0.08));
+                double start = at + n * (length + (song == 2 ? 0.02 : 0.08));
                 Foley.Place(birds, noteFrames, start, gain, pan, o => Foley.BirdCall(o, RATE, from, to, warble, r));
             }
         }

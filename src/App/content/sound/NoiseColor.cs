@@ -2,7 +2,7 @@ namespace TabletopPal.Content.Sound;
 
 public enum NoiseColor
 {
-    /// <summary>Flat spectrum.</summary>
+    /// <summary>Equal energy at every frequency.</summary>
     White,
 
     /// <summary>-3 dB per octave: even energy per octave, like wind and rain.</summary>

@@ -3,7 +3,7 @@ using Platform.Audio;
 
 namespace TabletopPal.Content.Sound;
 
-/// <summary>Writes a clip as a 32-bit float WAV file (exact samples, for listening and inspection).</summary>
+/// <summary>Writes a clip as a 32-bit float WAV file (exact samples, for listening and checks).</summary>
 public static class WavWriter
 {
     public static void Write(AudioClip clip, Stream stream)

@@ -4,7 +4,7 @@ using Platform.Rendering;
 
 namespace Library.Tests.Glyphen;
 
-public class InspectorAttributeTests
+public class EditorAnnotationTests
 {
     public static TheoryData<string, Color> FixedColours => new()
     {
