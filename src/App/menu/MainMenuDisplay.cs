@@ -85,9 +85,9 @@ public class MainMenuDisplay : Display, IMainMenuDisplay
                 item.interactable = value;
             }
 
-            SetInteractable(_dataUsageButton, value);
-            SetInteractable(_leftButton, value);
-            SetInteractable(_rightButton, value);
+            _dataUsageButton?.interactable = value;
+            _leftButton?.interactable = value;
+            _rightButton?.interactable = value;
         }
     }
 
@@ -453,14 +453,6 @@ public class MainMenuDisplay : Display, IMainMenuDisplay
         if (view is not null)
         {
             view.active = value;
-        }
-    }
-
-    private static void SetInteractable(ButtonForwarder? button, bool value)
-    {
-        if (button is not null)
-        {
-            button.interactable = value;
         }
     }
 }

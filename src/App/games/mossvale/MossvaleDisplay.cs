@@ -39,21 +39,21 @@ public partial class MossvaleDisplay : Display, IMossvaleDisplay
     {
         set
         {
-            SetInteractable(_startButton, isStartButtonAvailable);
-            SetInteractable(_pauseButton, isPauseButtonAvailable);
-            SetInteractable(_resumeButton, isResumeButtonAvailable);
-            SetInteractable(_stopButton, isStopButtonAvailable);
-            SetInteractable(_musicButton1, areMusicButtonsAvailable);
-            SetInteractable(_musicButton2, areMusicButtonsAvailable);
-            SetInteractable(_musicButton3, areMusicButtonsAvailable);
-            SetInteractable(_musicButton4, areMusicButtonsAvailable);
-            SetInteractable(_scoresButton, areScoresAvailable);
+            _startButton?.interactable = isStartButtonAvailable;
+            _pauseButton?.interactable = isPauseButtonAvailable;
+            _resumeButton?.interactable = isResumeButtonAvailable;
+            _stopButton?.interactable = isStopButtonAvailable;
+            _musicButton1?.interactable = areMusicButtonsAvailable;
+            _musicButton2?.interactable = areMusicButtonsAvailable;
+            _musicButton3?.interactable = areMusicButtonsAvailable;
+            _musicButton4?.interactable = areMusicButtonsAvailable;
+            _scoresButton?.interactable = areScoresAvailable;
             if (_scorePanel is not null)
             {
                 _scorePanel.openButtonInteractable = areScoresAvailable;
             }
 
-            SetInteractable(_closeButton, value);
+            _closeButton?.interactable = value;
         }
     }
 
@@ -105,11 +105,11 @@ public partial class MossvaleDisplay : Display, IMossvaleDisplay
         LocalizationManager? texts = LocalizationManager.Instance;
         if (texts is not null)
         {
-            SetText(_startButton, texts.Get(LocalizationKeys.COMMON_START));
-            SetText(_pauseButton, texts.Get(LocalizationKeys.COMMON_PAUSE));
-            SetText(_resumeButton, texts.Get(LocalizationKeys.COMMON_RESUME));
-            SetText(_stopButton, texts.Get(LocalizationKeys.COMMON_STOP));
-            SetText(_scoresButton, texts.Get(LocalizationKeys.MOSSVALE_SCORES_BUTTON));
+            _startButton?.text = texts.Get(LocalizationKeys.COMMON_START);
+            _pauseButton?.text = texts.Get(LocalizationKeys.COMMON_PAUSE);
+            _resumeButton?.text = texts.Get(LocalizationKeys.COMMON_RESUME);
+            _stopButton?.text = texts.Get(LocalizationKeys.COMMON_STOP);
+            _scoresButton?.text = texts.Get(LocalizationKeys.MOSSVALE_SCORES_BUTTON);
         }
 
         _scorePanel?.Localize();
@@ -141,10 +141,10 @@ public partial class MossvaleDisplay : Display, IMossvaleDisplay
     public void SetTimerState(TimerState state)
     {
         _state = state;
-        SetShown(_startButton, state == TimerState.Configuring);
-        SetShown(_pauseButton, state == TimerState.Running);
-        SetShown(_resumeButton, state == TimerState.Paused);
-        SetShown(_stopButton, state is TimerState.Running or TimerState.Paused);
+        _startButton?.active = state == TimerState.Configuring;
+        _pauseButton?.active = state == TimerState.Running;
+        _resumeButton?.active = state == TimerState.Paused;
+        _stopButton?.active = state is TimerState.Running or TimerState.Paused;
         if (_scoresButton is not null)
         {
             _scoresButton.grayedOut = !areScoresAvailable;
@@ -239,28 +239,4 @@ public partial class MossvaleDisplay : Display, IMossvaleDisplay
         4 => _musicButton4,
         _ => null,
     };
-
-    private static void SetInteractable(ButtonForwarder? button, bool value)
-    {
-        if (button is not null)
-        {
-            button.interactable = value;
-        }
-    }
-
-    private static void SetShown(ButtonForwarder? button, bool value)
-    {
-        if (button is not null)
-        {
-            button.active = value;
-        }
-    }
-
-    private static void SetText(ButtonForwarder? button, string text)
-    {
-        if (button is not null)
-        {
-            button.text = text;
-        }
-    }
 }

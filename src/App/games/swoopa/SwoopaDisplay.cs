@@ -34,13 +34,13 @@ public partial class SwoopaDisplay : Display, ISwoopaDisplay
     {
         set
         {
-            SetInteractable(_addTimeButton, value && isAddTimeButtonAvailable);
-            SetInteractable(_removeTimeButton, value && isRemoveTimeButtonAvailable);
-            SetInteractable(_startButton, value && isStartButtonAvailable);
-            SetInteractable(_pauseButton, value && isPauseButtonAvailable);
-            SetInteractable(_resumeButton, value && isResumeButtonAvailable);
-            SetInteractable(_stopButton, value && isStopButtonAvailable);
-            SetInteractable(_closeButton, value);
+            _addTimeButton?.interactable = value && isAddTimeButtonAvailable;
+            _removeTimeButton?.interactable = value && isRemoveTimeButtonAvailable;
+            _startButton?.interactable = value && isStartButtonAvailable;
+            _pauseButton?.interactable = value && isPauseButtonAvailable;
+            _resumeButton?.interactable = value && isResumeButtonAvailable;
+            _stopButton?.interactable = value && isStopButtonAvailable;
+            _closeButton?.interactable = value;
         }
     }
 
@@ -96,10 +96,10 @@ public partial class SwoopaDisplay : Display, ISwoopaDisplay
             return;
         }
 
-        SetText(_startButton, texts.Get(LocalizationKeys.COMMON_START));
-        SetText(_pauseButton, texts.Get(LocalizationKeys.COMMON_PAUSE));
-        SetText(_resumeButton, texts.Get(LocalizationKeys.COMMON_RESUME));
-        SetText(_stopButton, texts.Get(LocalizationKeys.COMMON_STOP));
+        _startButton?.text = texts.Get(LocalizationKeys.COMMON_START);
+        _pauseButton?.text = texts.Get(LocalizationKeys.COMMON_PAUSE);
+        _resumeButton?.text = texts.Get(LocalizationKeys.COMMON_RESUME);
+        _stopButton?.text = texts.Get(LocalizationKeys.COMMON_STOP);
     }
 
     public override void Show()
@@ -140,10 +140,10 @@ public partial class SwoopaDisplay : Display, ISwoopaDisplay
             _removeTimeButton.grayedOut = !isRemoveTimeButtonAvailable;
         }
 
-        SetShown(_startButton, isStartButtonAvailable);
-        SetShown(_pauseButton, isPauseButtonAvailable);
-        SetShown(_resumeButton, isResumeButtonAvailable);
-        SetShown(_stopButton, isStopButtonAvailable);
+        _startButton?.active = isStartButtonAvailable;
+        _pauseButton?.active = isPauseButtonAvailable;
+        _resumeButton?.active = isResumeButtonAvailable;
+        _stopButton?.active = isStopButtonAvailable;
         interactionEnabled = true;
     }
 
@@ -186,30 +186,6 @@ public partial class SwoopaDisplay : Display, ISwoopaDisplay
     private void OnStopButtonClick() => controlInterface.StopInput();
 
     private void OnCloseButtonClick() => controlInterface.CloseInput();
-
-    private static void SetInteractable(ButtonForwarder? button, bool value)
-    {
-        if (button is not null)
-        {
-            button.interactable = value;
-        }
-    }
-
-    private static void SetShown(ButtonForwarder? button, bool value)
-    {
-        if (button is not null)
-        {
-            button.active = value;
-        }
-    }
-
-    private static void SetText(ButtonForwarder? button, string text)
-    {
-        if (button is not null)
-        {
-            button.text = text;
-        }
-    }
 
     private void LogMissingParts()
     {
