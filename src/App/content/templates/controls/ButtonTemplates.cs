@@ -97,24 +97,34 @@ public static class ButtonTemplates
             return forwarder.SceneObject;
         });
 
-    /// <summary>The button object with hit area, platform button, press clip, body, shadow and picture.</summary>
-    private static T Build<T>(Scene scene, string name, Vector2 size, Picture picture, bool playSound)
-        where T : ButtonForwarder, new()
+    /// <summary>
+    /// The tappable shell every button shares: a transparent hit area that the press never shrinks,
+    /// the platform button, the animation player with the press clip, and the "Body" child it squashes.
+    /// </summary>
+    public static SceneObject Shell(Scene scene, string name, Vector2 size, AnimationClip press, SceneNode? parent, out Button button)
     {
-        SceneObject root = scene.CreateObject(name);
+        SceneObject root = scene.CreateObject(name, parent);
         root.Node.MakeLayoutRect().SetSize(size);
 
-        // Drawn with no alpha, so never seen, but always hit: the squash must not shrink the target.
+        // Drawn with no alpha, so never seen, but always hit.
         Image hitArea = root.AddComponent<Image>();
         hitArea.Color = Color.Clear;
-        Button button = root.AddComponent<Button>();
+        button = root.AddComponent<Button>();
         button.TargetGraphic = hitArea;
-
-        AnimationClip press = PressClip();
         root.AddComponent<AnimationPlayer>().AddClip(press);
 
         SceneObject body = scene.CreateObject(BODY, root.Node);
         body.Node.MakeLayoutRect().Stretch();
+        return root;
+    }
+
+    /// <summary>The button object with hit area, platform button, press clip, body, shadow and picture.</summary>
+    private static T Build<T>(Scene scene, string name, Vector2 size, Picture picture, bool playSound)
+        where T : ButtonForwarder, new()
+    {
+        AnimationClip press = PressClip();
+        SceneObject root = Shell(scene, name, size, press, null, out Button button);
+        SceneObject body = root.Node.Find(BODY)!.SceneObject;
 
         SceneObject shadow = scene.CreateObject("Shadow", body.Node);
         shadow.Node.MakeLayoutRect().Stretch(4f, SHADOW_DROP, 4f, -SHADOW_DROP);

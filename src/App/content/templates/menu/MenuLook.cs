@@ -43,17 +43,7 @@ public static class MenuLook
     /// press clip and a "Body" holding the picture. The art carries its own shadow.
     /// </summary>
     public static SceneObject Shell(Scene scene, string name, Vector2 size, AnimationClip press, SceneNode? parent = null)
-    {
-        SceneObject root = scene.CreateObject(name, parent);
-        root.Node.MakeLayoutRect().SetSize(size);
-        Image hitArea = root.AddComponent<Image>();
-        hitArea.Color = Color.Clear;
-        root.AddComponent<Button>().TargetGraphic = hitArea;
-        root.AddComponent<AnimationPlayer>().AddClip(press);
-        SceneObject body = scene.CreateObject(ButtonTemplates.BODY, root.Node);
-        body.Node.MakeLayoutRect().Stretch();
-        return root;
-    }
+        => ButtonTemplates.Shell(scene, name, size, press, parent, out _);
 
     /// <summary>A picture filling its parent, not hit-testable.</summary>
     public static Image Picture(Scene scene, string name, SceneNode parent, Picture picture, bool preserveAspect = false)

@@ -93,16 +93,10 @@ internal static class MossvaleWidgets
     public static T Tappable<T>(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size, Picture? picture, Vector4 border, out SceneObject body)
         where T : Component, IButtonForwarder, new()
     {
-        SceneObject root = Group(scene, parent, name, CENTRE, position, size);
-        Image hitArea = root.AddComponent<Image>();
-        hitArea.Color = Color.Clear;
-        Button button = root.AddComponent<Button>();
-        button.TargetGraphic = hitArea;
         AnimationClip press = ButtonTemplates.PressClip();
-        root.AddComponent<AnimationPlayer>().AddClip(press);
-
-        body = scene.CreateObject(ButtonTemplates.BODY, root.Node);
-        body.Node.MakeLayoutRect().Stretch();
+        SceneObject root = ButtonTemplates.Shell(scene, name, size, press, parent.Node, out Button button);
+        root.Node.Layout!.AnchoredPosition = position;
+        body = root.Node.Find(ButtonTemplates.BODY)!.SceneObject;
         if (picture is not null)
         {
             SceneObject pictureObject = scene.CreateObject("Picture", body.Node);

@@ -87,20 +87,10 @@ internal static class StakkoButtons
     private static T Build<T>(Scene scene, SceneNode parent, string name, Vector2 position, Vector2 size, Picture picture, ImageType type)
         where T : ButtonForwarder, new()
     {
-        SceneObject root = scene.CreateObject(name, parent);
-        root.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-
-        // Never seen, always hit: the squash must not shrink the target.
-        Image hitArea = root.AddComponent<Image>();
-        hitArea.Color = Color.Clear;
-        Button button = root.AddComponent<Button>();
-        button.TargetGraphic = hitArea;
-
         AnimationClip press = ButtonTemplates.PressClip();
-        root.AddComponent<AnimationPlayer>().AddClip(press);
-
-        SceneObject body = scene.CreateObject(ButtonTemplates.BODY, root.Node);
-        body.Node.MakeLayoutRect().Stretch();
+        SceneObject root = ButtonTemplates.Shell(scene, name, size, press, parent, out Button button);
+        root.Node.Layout!.AnchoredPosition = position;
+        SceneObject body = root.Node.Find(ButtonTemplates.BODY)!.SceneObject;
         SceneObject pictureObject = scene.CreateObject("Picture", body.Node);
         pictureObject.Node.MakeLayoutRect().Stretch();
         Image image = pictureObject.AddComponent<Image>();
