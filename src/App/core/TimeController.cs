@@ -1,10 +1,19 @@
+using System.Globalization;
 using Platform.Hosting;
+using Platform.Logging;
 
 namespace TabletopPal.Core;
 
-/// <summary>Counts game time frame by frame while running; calls back per tick and once at completion.</summary>
+/// <summary>
+/// Counts game time frame by frame while running; calls back per tick and once at completion. A run's
+/// start and its completion are logged with the host clock and the frame, so a window run can be timed
+/// against the wall clock; a stopped run logs nothing more.
+/// </summary>
 public sealed class TimeController : ITimeController
 {
+    public const string DEFAULT_NAME = "Game";
+
+    private string _name = DEFAULT_NAME;
     private Action? _onCompleted;
     private Action? _onSecondElapsed;
     private Action? _onTimeElapsed;
@@ -14,8 +23,9 @@ public sealed class TimeController : ITimeController
     private int _elapsedMilliseconds;
     private int _elapsedSeconds;
 
-    public void StartTimer(float completionTime, Action onCompleted, Action? onTimeElapsed = null, Action? onSecondElapsed = null)
+    public void StartTimer(float completionTime, Action onCompleted, Action? onTimeElapsed = null, Action? onSecondElapsed = null, string name = DEFAULT_NAME)
     {
+        _name = name;
         _completionTime = completionTime;
         _onCompleted = onCompleted;
         _onTimeElapsed = onTimeElapsed;
@@ -25,6 +35,11 @@ public sealed class TimeController : ITimeController
         _elapsedMilliseconds = 0;
         _elapsedSeconds = 0;
         UpdateManager.instance?.RegisterUpdateCallback(UpdateTime);
+        if (Engine.HasCurrent)
+        {
+            Engine engine = Engine.Current;
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{_name} countdown started for {completionTime:0.000} s, at {engine.ClockSeconds:0.0000} s on the host clock, frame {engine.Time.FrameCount}."));
+        }
     }
 
     public void StopTimer()
@@ -58,6 +73,9 @@ public sealed class TimeController : ITimeController
 
         if (_elapsedTime >= _completionTime)
         {
+            // Before the completion callback, whose alarm and screen change take time of their own.
+            Engine engine = Engine.Current;
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{_name} countdown ended after {_elapsedTime:0.000} s of game time, at {engine.ClockSeconds:0.0000} s on the host clock, frame {engine.Time.FrameCount}."));
             _onCompleted?.Invoke();
             StopTimer();
             return;

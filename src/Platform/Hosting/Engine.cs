@@ -52,6 +52,12 @@ public sealed class Engine
 
     public FrameTime Time { get; }
 
+    /// <summary>
+    /// The host's clock now: wall time in a window, the manual clock headless. Only for log lines that are
+    /// compared with real time; everything that moves reads <see cref="Time"/>, fixed for the whole frame.
+    /// </summary>
+    public double ClockSeconds => _clock.NowSeconds;
+
     public InputState Input { get; }
 
     /// <summary>The host's raw input queue; scripted input goes in here, as if from the device.</summary>

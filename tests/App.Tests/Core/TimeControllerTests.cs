@@ -1,3 +1,4 @@
+using Platform.Logging;
 using TabletopPal.Core;
 
 namespace App.Tests.Core;
@@ -75,4 +76,26 @@ public class TimeControllerTests
         fixture.Host.StepFrame();
         Assert.Equal(0, fixture.Updates.NumberOfSubscribers);
     }
+
+    [Fact]
+    public void StartAndCompletionAreLoggedUnderTheGamesNameBeforeTheCompletionCallbackRuns()
+    {
+        var fixture = new ManagerFixture(step: 0.5);
+        fixture.Host.StepFrames(2);
+        var timer = new TimeController();
+        string[]? seenByCallback = null;
+        timer.StartTimer(1.5f, () => seenByCallback = Messages(fixture), name: "Stakko");
+        fixture.Host.StepFrames(5);
+
+        string[] expected =
+        {
+            "Stakko countdown started for 1.500 s, at 1.0000 s on the host clock, frame 2.",
+            "Stakko countdown ended after 1.500 s of game time, at 2.5000 s on the host clock, frame 5.",
+        };
+        Assert.Equal(expected, Messages(fixture));
+        Assert.Equal(expected, seenByCallback);
+    }
+
+    private static string[] Messages(ManagerFixture fixture) =>
+        fixture.Host.MemoryLog.Lines.Where(l => l.Level == LogLevel.Information && l.Message.Contains(" countdown ", StringComparison.Ordinal)).Select(l => l.Message).ToArray();
 }

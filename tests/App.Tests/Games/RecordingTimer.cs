@@ -14,10 +14,10 @@ internal sealed class RecordingTimer : ITimeController
 
     public List<float> Durations { get; } = new();
 
-    public void StartTimer(float completionTime, Action onCompleted, Action? onTimeElapsed = null, Action? onSecondElapsed = null)
+    public void StartTimer(float completionTime, Action onCompleted, Action? onTimeElapsed = null, Action? onSecondElapsed = null, string name = TimeController.DEFAULT_NAME)
     {
         Durations.Add(completionTime);
-        _inner.StartTimer(completionTime, onCompleted, onTimeElapsed, onSecondElapsed);
+        _inner.StartTimer(completionTime, onCompleted, onTimeElapsed, onSecondElapsed, name);
     }
 
     public void StopTimer() => _inner.StopTimer();

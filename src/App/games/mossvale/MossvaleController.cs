@@ -147,7 +147,7 @@ public sealed class MossvaleController : IMossvaleController
         _time = _config.time;
         _displayInterface!.SetTimerState(MossvaleDisplay.TimerState.Running);
         _displayInterface.SubscribeStop();
-        _timeInterface!.StartTimer(_time, OnTimerCompleted, OnTimeElapsed);
+        _timeInterface!.StartTimer(_time, OnTimerCompleted, OnTimeElapsed, name: "Mossvale");
         HandleAudioOnTimerStart();
         LifecycleManager.Instance?.DeactivateSleeping();
     }

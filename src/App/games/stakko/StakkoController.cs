@@ -123,7 +123,7 @@ public sealed class StakkoController : IStakkoController
         _isInAlarmPhase = false;
         _displayInterface!.SetState(StakkoDisplay.State.Running);
         _displayInterface.SubscribeStop();
-        _timeInterface!.StartTimer(_startTime, OnTimerCompleted, OnTimeElapsed);
+        _timeInterface!.StartTimer(_startTime, OnTimerCompleted, OnTimeElapsed, name: "Stakko");
         _hasEnded = false;
         HandleAudioOnTimerStartTimer();
         LifecycleManager.Instance?.DeactivateSleeping();

@@ -101,7 +101,7 @@ public sealed class SwoopaController : ISwoopaController
         _elapsedTime = 0f;
         _displayInterface!.SetState(SwoopaDisplay.State.Running);
         _displayInterface.SubscribeStop();
-        _timeInterface!.StartTimer(_startTime, OnTimerCompleted, OnTimeElapsed);
+        _timeInterface!.StartTimer(_startTime, OnTimerCompleted, OnTimeElapsed, name: "Swoopa");
         AudioManager.instance?.PlaySoundLoop(AudioKeys.SWOOPA_CLOCK);
         LifecycleManager.Instance?.DeactivateSleeping();
     }

@@ -25,9 +25,9 @@ internal sealed class SwoopaScreen
         public void Start(Engine engine) => StartupScene.Build(engine.Scene);
     }
 
-    public SwoopaScreen(DeviceProfile? device = null, int seed = 7, string language = "en")
+    public SwoopaScreen(DeviceProfile? device = null, int seed = 7, string language = "en", double? step = null)
     {
-        Host = new HeadlessHost(new HostOptions { Language = language, Device = device ?? DeviceProfile.Phone, Seed = seed });
+        Host = new HeadlessHost(new HostOptions { Language = language, Device = device ?? DeviceProfile.Phone, Seed = seed, FixedStep = step });
         Host.Start(new StartupApp());
         Host.StepFrame();
         Master = Host.Engine.Scene.FindSingle<Bootstrapper>()!.MasterController!;
