@@ -4,7 +4,7 @@ namespace TabletopPal.Bench;
 
 /// <summary>
 /// One program run in the window: when its first frame was on screen (from its start, by our clock),
-/// CPU seconds in a steady stretch, peak resident memory and its log lines.
+/// CPU seconds in a steady stretch, peak resident memory and its log lines (each with when it was read).
 /// </summary>
 internal sealed class ChildRun
 {
@@ -14,6 +14,7 @@ internal sealed class ChildRun
     private const string SECOND_FRAME = "Second frame presented";
 
     private readonly List<string> _lines = new();
+    private readonly List<double> _lineSeconds = new();
 
     public double? FirstFrameSeconds { get; private set; }
 
@@ -37,6 +38,16 @@ internal sealed class ChildRun
             {
                 return _lines.ToArray();
             }
+        }
+    }
+
+    /// <summary>When the first line holding <paramref name="marker"/> was read, by our clock, or null.</summary>
+    public double? SecondsOf(string marker)
+    {
+        lock (_lines)
+        {
+            int index = _lines.FindIndex(l => l.Contains(marker, StringComparison.Ordinal));
+            return index >= 0 ? _lineSeconds[index] : null;
         }
     }
 
@@ -102,6 +113,7 @@ internal sealed class ChildRun
             lock (run._lines)
             {
                 run._lines.Add(e.Data);
+                run._lineSeconds.Add(clock.Elapsed.TotalSeconds);
             }
         };
         process.ErrorDataReceived += onLine;

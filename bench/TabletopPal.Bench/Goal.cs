@@ -16,6 +16,7 @@ internal sealed record Goal(Regex Pattern, double Limit, bool Absolute, string T
         new(new Regex(@"^window\.idle\..*\.ratio$"), 0.25, false, "<= 0.25 x busy"),
         new(new Regex(@"^window\.memory\.peak\.ratio$"), 2.0, false, "<= 2 x baseline"),
         new(new Regex(@"^timer\..*drift$"), ONE_FRAME_MS, true, "|drift| <= one frame (16.7 ms)"),
+        new(new Regex(@"^window\.timer\.swoopa_countdown$"), ONE_FRAME_MS, true, "|error| <= one frame (16.7 ms)"),
         new(new Regex(@"^window\.sound\.underruns$"), 0.0, false, "none"),
     };
 

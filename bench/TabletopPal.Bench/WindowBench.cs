@@ -1,9 +1,13 @@
+using System.Globalization;
+using TabletopPal.Content.Configs;
+
 namespace TabletopPal.Bench;
 
 /// <summary>
 /// Figures in real windows (run under one Xvfb display): start-up against the baseline's first frame,
 /// CPU per second per screen state against the baseline's cleared frames at the same size and rate,
-/// at rest against busy, peak memory, and audio underruns in a busy run.
+/// at rest against busy, peak memory, and audio underruns and the Swoopa countdown against the wall
+/// clock in one busy run.
 /// </summary>
 internal sealed class WindowBench
 {
@@ -38,8 +42,7 @@ internal sealed class WindowBench
             StartUp();
             Dictionary<string, double> cpu = FrameCost();
             Idle(cpu);
-            Underruns();
-            _report.Skip("window.timer.swoopa_countdown", "the app logs nothing when a countdown ends, so the window run cannot time it; timer.* times the same timer headless");
+            SoundAndCountdown();
         }
         finally
         {
@@ -117,10 +120,10 @@ internal sealed class WindowBench
     private Dictionary<string, double> FrameCost()
     {
         var cpu = new Dictionary<string, double>();
-        string seconds = (_warm + _measure + 1.5).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string seconds = (_warm + _measure + 1.5).ToString(CultureInfo.InvariantCulture);
 
         // The scripts take a few seconds to tap their way to their state before the warm-up starts.
-        string appSeconds = (_warm + _measure + 1.5 + REACH_SECONDS).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string appSeconds = (_warm + _measure + 1.5 + REACH_SECONDS).ToString(CultureInfo.InvariantCulture);
         ChildRun baseline = ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", seconds }, null, _warm, _measure);
         _report.Add("window.frame.baseline.cpu", baseline.CpuPerSecond * 1000.0, "ms/s");
         _report.Add("window.frame.baseline.fps", baseline.FramesPerSecond, "fps");
@@ -172,16 +175,26 @@ internal sealed class WindowBench
         }
     }
 
-    private void Underruns()
+    /// <summary>
+    /// One run of the Swoopa screen with its countdown at the screen's own default length, long enough
+    /// for the whole countdown: underruns over all of it, and when the countdown ended.
+    /// </summary>
+    private void SoundAndCountdown()
     {
         Scenario busy = Scenarios.SoundRun;
+        double seconds = REACH_SECONDS + SwoopaConfigData.START_TIME + 2.0;
 
         // SDL's disk driver plays at the device's pace into a file: a real-time queue with no sound card.
-        double seconds = _quick ? 10.0 : 60.0;
         string wave = Path.Combine(_work, "audio.raw");
         var environment = new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = wave };
-        string[] args = ArgsFor(busy).Concat(new[] { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--preferences", Path.Combine(_work, "audio.json") }).ToArray();
+        string[] args = ArgsFor(busy).Concat(new[] { "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--preferences", Path.Combine(_work, "audio.json") }).ToArray();
         ChildRun run = ChildRun.Start(BenchPaths.App, args, environment, 0, 0);
+        Underruns(run);
+        Countdown(run);
+    }
+
+    private void Underruns(ChildRun run)
+    {
         string? line = run.Lines.FirstOrDefault(l => l.Contains("underruns in", StringComparison.Ordinal));
         string[]? words = line?[(line.IndexOf("Audio:", StringComparison.Ordinal) + 6)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words is not { Length: > 3 } || !long.TryParse(words[0], out long underruns))
@@ -191,11 +204,40 @@ internal sealed class WindowBench
         }
 
         _report.Add("window.sound.underruns", underruns, "count");
-        _report.Add("window.sound.seconds", double.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture), "s");
+        _report.Add("window.sound.seconds", double.Parse(words[3], CultureInfo.InvariantCulture), "s");
         int last = Array.IndexOf(words, "last");
-        if (last >= 0 && last + 1 < words.Length && double.TryParse(words[last + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double at))
+        if (last >= 0 && last + 1 < words.Length && double.TryParse(words[last + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double at))
         {
             _report.Add("window.sound.last_underrun", at, "s");
+        }
+    }
+
+    /// <summary>
+    /// Wall seconds between the countdown's start and end lines, by the app's own clock, against the length
+    /// set; the frame period over the countdown; the same span by when we read the lines, pipe delays and all.
+    /// </summary>
+    private void Countdown(ChildRun run)
+    {
+        const string NAME = "window.timer.swoopa_countdown";
+        const string STARTED = "Swoopa countdown started";
+        const string ENDED = "Swoopa countdown ended";
+        IReadOnlyList<string> lines = run.Lines;
+        CountdownLine? start = CountdownLine.Find(lines, STARTED);
+        CountdownLine? end = CountdownLine.Find(lines, ENDED);
+        if (start is null || end is null || end.Frame <= start.Frame)
+        {
+            _report.Skip(NAME, start is null ? $"no '{STARTED}' line (exit {run.ExitCode})" : $"no '{ENDED}' line within the {SwoopaConfigData.START_TIME + REACH_SECONDS:0} s run");
+            return;
+        }
+
+        double wall = end.Clock - start.Clock;
+        _report.Add(NAME, (wall - start.Seconds) * 1000.0, "ms");
+        _report.Add($"{NAME}.length", start.Seconds, "s");
+        _report.Add($"{NAME}.game", (end.Seconds - start.Seconds) * 1000.0, "ms");
+        _report.Add($"{NAME}.frame_period", wall / (end.Frame - start.Frame) * 1000.0, "ms");
+        if (run.SecondsOf(STARTED) is double readStart && run.SecondsOf(ENDED) is double readEnd)
+        {
+            _report.Add($"{NAME}.read", (readEnd - readStart - start.Seconds) * 1000.0, "ms");
         }
     }
 
