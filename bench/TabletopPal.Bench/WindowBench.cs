@@ -226,7 +226,7 @@ internal sealed class WindowBench
         CountdownLine? end = CountdownLine.Find(lines, ENDED);
         if (start is null || end is null || end.Frame <= start.Frame)
         {
-            _report.Skip(NAME, start is null ? $"no '{STARTED}' line (exit {run.ExitCode})" : $"no '{ENDED}' line within the {SwoopaConfigData.START_TIME + REACH_SECONDS:0} s run");
+            _report.Skip(NAME, start is null ? $"no '{STARTED}' line (exit {run.ExitCode})" : $"no '{ENDED}' line before the run ended (exit {run.ExitCode})");
             return;
         }
 
