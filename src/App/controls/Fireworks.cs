@@ -9,8 +9,9 @@ namespace TabletopPal.Controls;
 
 /// <summary>
 /// While running, makes a firework blast at a random place of its area after every random interval,
-/// each with one of two bangs. Blasts remove themselves when they have played; stopping removes the
-/// rest at once.
+/// each with one of two bangs. Blasts leave when they have played; stopping removes the rest at once.
+/// A blast that has played is kept hidden and rearmed for a later blast instead of copying the
+/// template again, so a running display makes no garbage once a few blasts have been made.
 /// </summary>
 public class Fireworks : Component
 {
@@ -28,6 +29,11 @@ public class Fireworks : Component
     private float _blastVolume = 1f;
     private List<AutoDestructiveEffect>? _runningEffects;
     private bool _loggedBadInterval;
+    private readonly List<AutoDestructiveEffect> _spentEffects = new();
+    private readonly string[] _bangKeys = { AudioKeys.Format(AudioKeys.SWOOPA_FIREWORKS_FORMAT, 1), AudioKeys.Format(AudioKeys.SWOOPA_FIREWORKS_FORMAT, 2) };
+    private Action? _spawnBlast;
+    private Action<AutoDestructiveEffect>? _keepSpent;
+    private Action<AutoDestructiveEffect>? _onEffectCompleted;
 
 #pragma warning disable IDE1006
     public float randomTime => Scene.Engine.Random.Range(_minFireworksTime, _maxFireworksTime);
@@ -78,15 +84,15 @@ public class Fireworks : Component
             time = FALLBACK_INTERVAL;
         }
 
-        delays.Delay(DELAY_KEY, SpawnBlast, time);
+        delays.Delay(DELAY_KEY, _spawnBlast ??= SpawnBlast, time);
     }
 
     private void SpawnBlast()
     {
         _runningEffects ??= new List<AutoDestructiveEffect>();
-        AutoDestructiveEffect? effect = _blastTemplate is null
+        AutoDestructiveEffect? effect = RearmSpentEffect() ?? (_blastTemplate is null
             ? null
-            : SceneObjectUtils.InstantiateFromTemplateAndGetComponent<AutoDestructiveEffect>(_blastTemplate, Node, false, BLAST_NAME);
+            : SceneObjectUtils.InstantiateFromTemplateAndGetComponent<AutoDestructiveEffect>(_blastTemplate, Node, false, BLAST_NAME));
         if (effect is null)
         {
             Scene.Engine.Log.Error($"Fireworks '{SceneObject.Path}' has no blast template with an effect; spawning stops.");
@@ -94,7 +100,7 @@ public class Fireworks : Component
         }
 
         effect.Wake();
-        effect.onDestroy = OnEffectCompleted;
+        effect.onDestroy = _onEffectCompleted ??= OnEffectCompleted;
         float x = Scene.Engine.Random.Range(-_fireworksArea.X, _fireworksArea.X);
         float y = Scene.Engine.Random.Range(-_fireworksArea.Y, _fireworksArea.Y);
 
@@ -103,10 +109,37 @@ public class Fireworks : Component
         {
             effect.localPosition = new Vector3(x, y, 0f);
             _runningEffects.Add(effect);
+            effect.KeepForReuse(_keepSpent ??= KeepSpentEffect);
         }
 
         int variant = Scene.Engine.Random.Range(1, 3);
-        AudioManager.instance?.PlaySingleSound(AudioKeys.Format(AudioKeys.SWOOPA_FIREWORKS_FORMAT, variant), _blastVolume);
+        AudioManager.instance?.PlaySingleSound(_bangKeys[variant - 1], _blastVolume);
         DelayNextBlastSpawning();
+    }
+
+    /// <summary>
+    /// A blast that has played, brought back as a new copy would be: its look drawn again (the one
+    /// random draw of a copy, at the same point) and drawn last among the spawner's children.
+    /// </summary>
+    private AutoDestructiveEffect? RearmSpentEffect()
+    {
+        while (_spentEffects.Count > 0)
+        {
+            AutoDestructiveEffect effect = _spentEffects[^1];
+            _spentEffects.RemoveAt(_spentEffects.Count - 1);
+            if (IsAlive(effect) && effect.Node.Parent == Node)
+            {
+                effect.Rearm();
+                effect.Node.SetAsLastSibling();
+                return effect;
+            }
+        }
+
+        return null;
+    }
+
+    private void KeepSpentEffect(AutoDestructiveEffect effect)
+    {
+        _spentEffects.Add(effect);
     }
 }

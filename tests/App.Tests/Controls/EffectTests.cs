@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Audio;
 using Platform.Particles;
 using Platform.Scenes;
+using Platform.Ui;
 using TabletopPal.Content.Templates.Controls;
 using TabletopPal.Controls;
 using TabletopPal.Core;
@@ -123,8 +124,38 @@ public class EffectTests
 
         ui.Host.StepSeconds(3.0);
 
-        Assert.True(blast.IsDestroyed);
+        // Played out: off the screen and out of the list, kept hidden for the next blast.
+        Assert.False(blast.ActiveInHierarchy);
+        Assert.Empty(Blasts(fireworks));
         Assert.Empty(fireworks.RunningEffects);
+        fireworks.StopSpawning();
+    }
+
+    /// <summary>
+    /// The second blast reuses the first one's objects, and plays exactly as the new copy did: the same
+    /// flash pose in every frame from its spawn, full bursts of sparks and glitter, a bang, and the
+    /// same time until it leaves.
+    /// </summary>
+    [Fact]
+    public void AReusedBlastPlaysAgainFromTheStartLikeANewCopy()
+    {
+        var ui = new ControlsFixture(STEP);
+        Fireworks fireworks = Spawner(ui, EffectTemplates.Blast(), interval: 5f, out Vector2 area);
+        fireworks.StartSpawing();
+
+        SceneObject first = NextBlast(ui, fireworks);
+        BlastRecord fresh = Record(ui, fireworks, first);
+        SceneObject second = NextBlast(ui, fireworks);
+        BlastRecord reused = Record(ui, fireworks, second);
+
+        Assert.Same(first, second);
+        Assert.Same(second.Node, fireworks.Node.Children[^1]);
+        Assert.InRange(second.Node.LocalPosition.X, -area.X, area.X);
+        Assert.Equal(fresh.Flash, reused.Flash);
+        Assert.Equal(fresh.FirstCounts, reused.FirstCounts);
+        Assert.Equal(fresh.Duration, reused.Duration, 6);
+        Assert.True(reused.Banged);
+        Assert.Single(fireworks.Node.Children, n => n.SceneObject.Name == BLAST && !n.SceneObject.IsDestroyed);
         fireworks.StopSpawning();
     }
 
@@ -171,8 +202,45 @@ public class EffectTests
         return copy.GetComponent<Fireworks>()!;
     }
 
+    /// <summary>The blasts on screen (spent ones wait hidden for reuse).</summary>
     private static List<SceneObject> Blasts(Fireworks fireworks) =>
-        fireworks.Node.Children.Select(n => n.SceneObject).Where(o => o.Name == BLAST && !o.IsDestroyed).ToList();
+        fireworks.Node.Children.Select(n => n.SceneObject).Where(o => o.Name == BLAST && !o.IsDestroyed && o.ActiveSelf).ToList();
+
+    /// <summary>Steps to the frame in which the next blast is spawned.</summary>
+    private static SceneObject NextBlast(ControlsFixture ui, Fireworks fireworks)
+    {
+        double until = ui.Now + 10.0;
+        while (Blasts(fireworks).Count == 0 && ui.Now < until)
+        {
+            ui.Host.StepFrame();
+        }
+
+        return Assert.Single(Blasts(fireworks));
+    }
+
+    /// <summary>
+    /// Follows a blast from the frame it was spawned in until it leaves the screen: the flash's scale
+    /// and alpha each frame, the particle counts of its first frame, and how long it stayed.
+    /// </summary>
+    private static BlastRecord Record(ControlsFixture ui, Fireworks fireworks, SceneObject blast)
+    {
+        bool banged = ui.SinglesPlaying("swoopa_fireworks_1").Concat(ui.SinglesPlaying("swoopa_fireworks_2")).Any();
+        SceneObject flash = blast.Node.Find("Flash")!.SceneObject;
+        RawImage glow = flash.GetComponent<RawImage>()!;
+        int[] counts = blast.GetComponentsInChildren<ParticleEmitter>().Select(e => e.ParticleCount).ToArray();
+        var poses = new List<(float Scale, float Alpha)>();
+        double spawned = ui.Now;
+        while (blast.ActiveInHierarchy && !blast.IsDestroyed && ui.Now < spawned + 10.0)
+        {
+            poses.Add((flash.Node.LocalScale.X, glow.Color.A));
+            ui.Host.StepFrame();
+        }
+
+        Assert.DoesNotContain(blast.GetComponent<AutoDestructiveEffect>()!, fireworks.RunningEffects);
+        return new BlastRecord(poses.Take(12).ToArray().Select(p => $"{p.Scale:0.####}/{p.Alpha:0.####}").Aggregate((a, b) => a + " " + b), string.Join(",", counts), ui.Now - spawned, banged);
+    }
+
+    private sealed record BlastRecord(string Flash, string FirstCounts, double Duration, bool Banged);
 
     /// <summary>A blast whose animation holds forever, so only stopping removes it.</summary>
     private static Template LongBlast() => new("LongBlast", scene =>
