@@ -32,6 +32,12 @@ public sealed class ScenarioRunner : IFrameSystem
     private long _inputTakenFrame = -1;
     private DragState? _drag;
 
+    // Events are immutable: a script that types or presses the same things again and again reuses
+    // them, so a long scripted run allocates nothing per step (the benchmark measures such runs).
+    private readonly Dictionary<Key, (KeyDown Down, KeyUp Up)> _keyEvents = new();
+    private readonly Dictionary<string, TextInput> _textEvents = new(StringComparer.Ordinal);
+    private readonly Dictionary<Vector2, (PointerDown Down, PointerUp Up)> _tapEvents = new();
+
     public ScenarioRunner(ScenarioScript script, IScreenCapture capture)
     {
         _script = script;
@@ -166,7 +172,13 @@ public sealed class ScenarioRunner : IFrameSystem
                 PressKey(engine, step.Key);
                 break;
             case ScenarioCommand.Type:
-                engine.InputQueue.Enqueue(new TextInput(step.Text));
+                if (!_textEvents.TryGetValue(step.Text, out TextInput? typed))
+                {
+                    typed = new TextInput(step.Text);
+                    _textEvents[step.Text] = typed;
+                }
+
+                engine.InputQueue.Enqueue(typed);
                 _inputPending = true;
                 break;
             case ScenarioCommand.Screenshot:
@@ -241,15 +253,27 @@ public sealed class ScenarioRunner : IFrameSystem
 
     private void Press(Engine engine, Vector2 screen)
     {
-        engine.InputQueue.Enqueue(new PointerDown(POINTER_ID, screen));
-        engine.InputQueue.Enqueue(new PointerUp(POINTER_ID, screen));
+        if (!_tapEvents.TryGetValue(screen, out (PointerDown Down, PointerUp Up) tap))
+        {
+            tap = (new PointerDown(POINTER_ID, screen), new PointerUp(POINTER_ID, screen));
+            _tapEvents[screen] = tap;
+        }
+
+        engine.InputQueue.Enqueue(tap.Down);
+        engine.InputQueue.Enqueue(tap.Up);
         _inputPending = true;
     }
 
     private void PressKey(Engine engine, Key key)
     {
-        engine.InputQueue.Enqueue(new KeyDown(key));
-        engine.InputQueue.Enqueue(new KeyUp(key));
+        if (!_keyEvents.TryGetValue(key, out (KeyDown Down, KeyUp Up) press))
+        {
+            press = (new KeyDown(key), new KeyUp(key));
+            _keyEvents[key] = press;
+        }
+
+        engine.InputQueue.Enqueue(press.Down);
+        engine.InputQueue.Enqueue(press.Up);
         _inputPending = true;
     }
 
