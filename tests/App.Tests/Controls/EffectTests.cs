@@ -159,6 +159,24 @@ public class EffectTests
         fireworks.StopSpawning();
     }
 
+    /// <summary>Blasts every second, each alive for two: once two spent blasts wait for reuse, nothing more is allocated.</summary>
+    [Fact]
+    public void ARunningSpawnerMakesNoGarbageOnceItReusesItsBlasts()
+    {
+        var ui = new ControlsFixture(1.0 / 60.0);
+        Fireworks fireworks = Spawner(ui, EffectTemplates.Blast(), interval: 1f, out _);
+        fireworks.StartSpawing();
+        ui.Host.StepSeconds(10.0);
+        int objects = fireworks.Node.ChildCount;
+
+        long allocated = Platform.Tests.AllocationProbe.QuietestRound(() => ui.Host.StepSeconds(5.0));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(objects, fireworks.Node.ChildCount);
+        Assert.NotEmpty(Blasts(fireworks));
+        fireworks.StopSpawning();
+    }
+
     [Fact]
     public void ABlastWithNothingToPlayIsGoneAtOnceAndNeverLeftInTheRunningList()
     {
