@@ -9,8 +9,9 @@ namespace TabletopPal.Controls;
 /// <summary>
 /// A visual effect that removes its own object once all its particles and animations have finished,
 /// checking once a second from its wake, and tells its owner just before. An owner that reuses its
-/// effects has a finished one hidden and handed back instead (<see cref="KeepForReuse"/>), and brings
-/// it back with <see cref="Rearm"/> and a new wake: no new objects, no garbage.
+/// effects has a finished one hidden and handed back instead (<see cref="KeepForReuse"/>), and sets
+/// it off again with <see cref="Rearm"/> and a new wake: no new objects, no garbage. Copies built
+/// ahead of use are readied with <see cref="Prepare"/>, so their first run allocates nothing either.
 /// </summary>
 public class AutoDestructiveEffect : View
 {
@@ -46,6 +47,35 @@ public class AutoDestructiveEffect : View
     }
 
     /// <summary>
+    /// Readies a copy built ahead of use and hides it: its parts found, its particle room and its
+    /// automatic animations' bindings made, its check's Routine handle made, as a first run would.
+    /// </summary>
+    public void Prepare()
+    {
+        SceneObject.GetComponentsInChildren(_foundEmitters, includeInactive: true);
+        SceneObject.GetComponentsInChildren(_foundAnimations, includeInactive: true);
+        _particleSystems = SameOrCopy(_particleSystems, _foundEmitters);
+        _animations = SameOrCopy(_animations, _foundAnimations);
+        foreach (ParticleEmitter emitter in _particleSystems)
+        {
+            emitter.Reserve();
+        }
+
+        foreach (AnimationPlayer animation in _animations)
+        {
+            if (animation.PlayAutomatically is { Length: > 0 } clip && animation.GetClip(clip) is not null)
+            {
+                animation.Sample(clip, 0f);
+            }
+        }
+
+        SceneObject.GetComponentsInChildren(_foundParts, includeInactive: true);
+        _check ??= new AliveCheck(this);
+        _checkRoutine ??= StartRoutine(Nothing());
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>
     /// From now on, once everything has played, hide the object and hand the effect to
     /// <paramref name="onSpent"/> (after <c>onDestroy</c>) instead of destroying it.
     /// </summary>
@@ -55,9 +85,10 @@ public class AutoDestructiveEffect : View
     }
 
     /// <summary>
-    /// Brings a spent effect back as it was built: shown, its parts' looks set up again, its
-    /// particles cleared and its emitters started again as when built, its animations back to
-    /// their automatic start. Callbacks are cleared, as on a new effect; wake it next.
+    /// Sets the effect off as it was built (a new copy, or a spent one brought back): shown, its
+    /// parts' looks set up (<see cref="IRearmable"/>), its particles cleared and its emitters
+    /// started as when built, its animations back to their automatic start. Callbacks are cleared,
+    /// as on a new effect; wake it next.
     /// </summary>
     public void Rearm()
     {
@@ -86,6 +117,11 @@ public class AutoDestructiveEffect : View
         }
 
         SceneObject.SetActive(true);
+    }
+
+    private static IEnumerator Nothing()
+    {
+        yield break;
     }
 
     private static T[] SameOrCopy<T>(T[] current, List<T> found)

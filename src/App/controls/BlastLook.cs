@@ -7,10 +7,10 @@ using Platform.Ui;
 namespace TabletopPal.Controls;
 
 /// <summary>
-/// A firework blast's colour, drawn from the engine's random source: its sparks in the colour, its
-/// glitter and flash in a lighter shade, the flash at its built size. Drawn when the blast is built
-/// and again when a spent blast is rearmed, at the same point of the blast's making, so a reused
-/// blast draws the same random numbers a new copy would.
+/// A firework blast's colour: its sparks in the colour, its glitter and flash in a lighter shade,
+/// the flash at its built size. A copy shows the palette's first colour; each time the blast is set
+/// off (<see cref="AutoDestructiveEffect.Rearm"/>) the colour is drawn from the engine's random
+/// source, so copies can be built ahead without using up random numbers.
 /// </summary>
 public sealed class BlastLook : Component, IRearmable
 {
@@ -21,24 +21,29 @@ public sealed class BlastLook : Component, IRearmable
     private ParticleEmitter? _glitter;
     private RawImage? _flash;
 
-    /// <summary>Sets the parts and palette (editor data) and draws the first colour.</summary>
+    /// <summary>Sets the parts and palette (editor data) and shows the palette's first colour.</summary>
     public void Setup(Color[] palette, ParticleEmitter sparks, ParticleEmitter glitter, RawImage flash)
     {
         _palette = palette;
         _sparks = sparks;
         _glitter = glitter;
         _flash = flash;
-        Rearm();
+        if (palette.Length > 0)
+        {
+            Apply(palette[0]);
+        }
     }
 
     public void Rearm()
     {
-        if (_palette.Length == 0)
+        if (_palette.Length > 0)
         {
-            return;
+            Apply(_palette[Scene.Engine.Random.Range(0, _palette.Length)]);
         }
+    }
 
-        Color color = _palette[Scene.Engine.Random.Range(0, _palette.Length)];
+    private void Apply(Color color)
+    {
         Color light = Color.Lerp(color, Color.White, LIGHTEN);
         if (_sparks is not null)
         {

@@ -10,8 +10,10 @@ namespace TabletopPal.Controls;
 /// <summary>
 /// While running, makes a firework blast at a random place of its area after every random interval,
 /// each with one of two bangs. Blasts leave when they have played; stopping removes the rest at once.
-/// A blast that has played is kept hidden and rearmed for a later blast instead of copying the
-/// template again, so a running display makes no garbage once a few blasts have been made.
+/// Blasts are copied from the template ahead of use, when spawning starts, and one that has played
+/// is kept hidden and set off again later, so a running display makes no garbage; stopping removes
+/// the hidden ones too. Each blast draws
+/// its look when it is set off, where a copy was made before, so the random draws are as they were.
 /// </summary>
 public class Fireworks : Component
 {
@@ -22,6 +24,10 @@ public class Fireworks : Component
     // A zero or broken interval would fire a blast every frame.
     private const float FALLBACK_INTERVAL = 1f;
 
+    // Blasts built ahead when spawning starts: a blast stays about two seconds, so four cover
+    // intervals down to about half a second before another copy has to be made while running.
+    private const int SPARE_BLASTS = 4;
+
     private Template? _blastTemplate;
     private Vector2 _fireworksArea;
     private float _minFireworksTime;
@@ -29,7 +35,7 @@ public class Fireworks : Component
     private float _blastVolume = 1f;
     private List<AutoDestructiveEffect>? _runningEffects;
     private bool _loggedBadInterval;
-    private readonly List<AutoDestructiveEffect> _spentEffects = new();
+    private readonly List<AutoDestructiveEffect> _spentEffects = new(SPARE_BLASTS * 2);
     private readonly string[] _bangKeys = { AudioKeys.Format(AudioKeys.SWOOPA_FIREWORKS_FORMAT, 1), AudioKeys.Format(AudioKeys.SWOOPA_FIREWORKS_FORMAT, 2) };
     private Action? _spawnBlast;
     private Action<AutoDestructiveEffect>? _keepSpent;
@@ -44,6 +50,7 @@ public class Fireworks : Component
 
     public void StartSpawing()
     {
+        BuildSpareBlasts();
         DelayNextBlastSpawning();
     }
 
@@ -55,6 +62,13 @@ public class Fireworks : Component
             _runningEffects.RemoveAt(0);
         }
 
+        // The hidden spares go too: a stopped spawner holds no blasts, and the next start builds them again.
+        foreach (AutoDestructiveEffect spare in _spentEffects)
+        {
+            SceneObjectUtils.DestroySceneObjectAndReturnNull(spare);
+        }
+
+        _spentEffects.Clear();
         DelayManager.instance?.CancelDelay(DELAY_KEY);
     }
 
@@ -89,16 +103,17 @@ public class Fireworks : Component
 
     private void SpawnBlast()
     {
-        _runningEffects ??= new List<AutoDestructiveEffect>();
-        AutoDestructiveEffect? effect = RearmSpentEffect() ?? (_blastTemplate is null
-            ? null
-            : SceneObjectUtils.InstantiateFromTemplateAndGetComponent<AutoDestructiveEffect>(_blastTemplate, Node, false, BLAST_NAME));
+        _runningEffects ??= new List<AutoDestructiveEffect>(SPARE_BLASTS * 2);
+        AutoDestructiveEffect? effect = TakeSpareEffect() ?? CopyBlast();
         if (effect is null)
         {
             Scene.Engine.Log.Error($"Fireworks '{SceneObject.Path}' has no blast template with an effect; spawning stops.");
             return;
         }
 
+        // Drawn last among the spawner's children, as a new copy is; its look is drawn here, where the copy used to be made.
+        effect.Node.SetAsLastSibling();
+        effect.Rearm();
         effect.Wake();
         effect.onDestroy = _onEffectCompleted ??= OnEffectCompleted;
         float x = Scene.Engine.Random.Range(-_fireworksArea.X, _fireworksArea.X);
@@ -117,11 +132,27 @@ public class Fireworks : Component
         DelayNextBlastSpawning();
     }
 
-    /// <summary>
-    /// A blast that has played, brought back as a new copy would be: its look drawn again (the one
-    /// random draw of a copy, at the same point) and drawn last among the spawner's children.
-    /// </summary>
-    private AutoDestructiveEffect? RearmSpentEffect()
+    private AutoDestructiveEffect? CopyBlast() => _blastTemplate is null
+        ? null
+        : SceneObjectUtils.InstantiateFromTemplateAndGetComponent<AutoDestructiveEffect>(_blastTemplate, Node, false, BLAST_NAME);
+
+    /// <summary>Hidden blasts ready to go: copies built ahead and blasts that have played.</summary>
+    private void BuildSpareBlasts()
+    {
+        int have = _spentEffects.Count + (_runningEffects?.Count ?? 0);
+        for (int i = have; i < SPARE_BLASTS && Template.IsAlive(_blastTemplate); i++)
+        {
+            if (CopyBlast() is not { } effect)
+            {
+                return;
+            }
+
+            effect.Prepare();
+            _spentEffects.Add(effect);
+        }
+    }
+
+    private AutoDestructiveEffect? TakeSpareEffect()
     {
         while (_spentEffects.Count > 0)
         {
@@ -129,8 +160,6 @@ public class Fireworks : Component
             _spentEffects.RemoveAt(_spentEffects.Count - 1);
             if (IsAlive(effect) && effect.Node.Parent == Node)
             {
-                effect.Rearm();
-                effect.Node.SetAsLastSibling();
                 return effect;
             }
         }

@@ -1,8 +1,8 @@
 namespace TabletopPal.Controls;
 
 /// <summary>
-/// A part of a reusable effect that sets up its look again when a spent effect is brought back
-/// (<see cref="AutoDestructiveEffect.Rearm"/>), so the reused effect looks as a newly built one would.
+/// A part of an effect that sets up its look each time the effect is set off
+/// (<see cref="AutoDestructiveEffect.Rearm"/>), whether a new copy or a spent one brought back.
 /// </summary>
 public interface IRearmable
 {

@@ -132,30 +132,39 @@ public class EffectTests
     }
 
     /// <summary>
-    /// The second blast reuses the first one's objects, and plays exactly as the new copy did: the same
-    /// flash pose in every frame from its spawn, full bursts of sparks and glitter, a bang, and the
-    /// same time until it leaves.
+    /// A blast set off from a copy built ahead, and the same blast reused, play exactly as a copy made
+    /// on the spot: the same flash pose in every frame from the spawn, full bursts of sparks and
+    /// glitter, and the same time until they leave; the reused one bangs and comes last in the draw order.
     /// </summary>
     [Fact]
     public void AReusedBlastPlaysAgainFromTheStartLikeANewCopy()
     {
         var ui = new ControlsFixture(STEP);
+        SetOff setOff = ui.Scene.CreateObject("SetOff", ui.Canvas.Node).AddComponent<SetOff>();
+        setOff.Template = EffectTemplates.Blast();
+        ui.Host.StepFrame();
+        BlastRecord made = Record(ui, setOff.Copy!);
+
         Fireworks fireworks = Spawner(ui, EffectTemplates.Blast(), interval: 5f, out Vector2 area);
         fireworks.StartSpawing();
-
+        int objects = fireworks.Node.ChildCount;
         SceneObject first = NextBlast(ui, fireworks);
-        BlastRecord fresh = Record(ui, fireworks, first);
+        BlastRecord spare = Record(ui, first);
+        Assert.DoesNotContain(first.GetComponent<AutoDestructiveEffect>()!, fireworks.RunningEffects);
         SceneObject second = NextBlast(ui, fireworks);
-        BlastRecord reused = Record(ui, fireworks, second);
+        BlastRecord reused = Record(ui, second);
 
         Assert.Same(first, second);
         Assert.Same(second.Node, fireworks.Node.Children[^1]);
         Assert.InRange(second.Node.LocalPosition.X, -area.X, area.X);
-        Assert.Equal(fresh.Flash, reused.Flash);
-        Assert.Equal(fresh.FirstCounts, reused.FirstCounts);
-        Assert.Equal(fresh.Duration, reused.Duration, 6);
-        Assert.True(reused.Banged);
-        Assert.Single(fireworks.Node.Children, n => n.SceneObject.Name == BLAST && !n.SceneObject.IsDestroyed);
+        Assert.Equal(objects, fireworks.Node.ChildCount);
+        Assert.All(new[] { spare, reused }, r =>
+        {
+            Assert.Equal(made.Flash, r.Flash);
+            Assert.Equal(made.FirstCounts, r.FirstCounts);
+            Assert.Equal(made.Duration, r.Duration, 6);
+            Assert.True(r.Banged);
+        });
         fireworks.StopSpawning();
     }
 
@@ -240,7 +249,7 @@ public class EffectTests
     /// Follows a blast from the frame it was spawned in until it leaves the screen: the flash's scale
     /// and alpha each frame, the particle counts of its first frame, and how long it stayed.
     /// </summary>
-    private static BlastRecord Record(ControlsFixture ui, Fireworks fireworks, SceneObject blast)
+    private static BlastRecord Record(ControlsFixture ui, SceneObject blast)
     {
         bool banged = ui.SinglesPlaying("swoopa_fireworks_1").Concat(ui.SinglesPlaying("swoopa_fireworks_2")).Any();
         SceneObject flash = blast.Node.Find("Flash")!.SceneObject;
@@ -254,8 +263,28 @@ public class EffectTests
             ui.Host.StepFrame();
         }
 
-        Assert.DoesNotContain(blast.GetComponent<AutoDestructiveEffect>()!, fireworks.RunningEffects);
         return new BlastRecord(poses.Take(12).ToArray().Select(p => $"{p.Scale:0.####}/{p.Alpha:0.####}").Aggregate((a, b) => a + " " + b), string.Join(",", counts), ui.Now - spawned, banged);
+    }
+
+    /// <summary>Copies a blast and sets it off in its first frame, as the spawner's delay would, mid-frame.</summary>
+    private sealed class SetOff : Component, IFrameEntry
+    {
+        public Template? Template { get; set; }
+
+        public SceneObject? Copy { get; private set; }
+
+        public void OnFrame()
+        {
+            if (Copy is not null || Template is null)
+            {
+                return;
+            }
+
+            Copy = Template.Instantiate(Scene, BLAST, Node, worldPositionStays: false);
+            AutoDestructiveEffect effect = Copy.GetComponent<AutoDestructiveEffect>()!;
+            effect.Rearm();
+            effect.Wake();
+        }
     }
 
     private sealed record BlastRecord(string Flash, string FirstCounts, double Duration, bool Banged);

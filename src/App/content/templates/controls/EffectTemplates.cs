@@ -24,7 +24,7 @@ public static class EffectTemplates
         Color.FromHex("#4FE3F0"),
     };
 
-    /// <summary>One blast; each copy, and each reuse of one, picks its colour from the engine's random source.</summary>
+    /// <summary>One blast; it picks its colour from the engine's random source each time it is set off.</summary>
     public static Template Blast() => new(BLAST_TEMPLATE, BuildBlast);
 
     /// <summary>A spawner over an area of half-extents <paramref name="area"/> around its centre.</summary>
@@ -74,7 +74,7 @@ public static class EffectTemplates
         ParticleEmitter sparks = Emitter(scene, root, "Sparks", count: 70, speed: new FloatRange(240f, 520f), life: new FloatRange(0.9f, 1.5f), size: new FloatRange(10f, 20f));
         ParticleEmitter glitter = Emitter(scene, root, "Glitter", count: 36, speed: new FloatRange(60f, 300f), life: new FloatRange(0.5f, 1.2f), size: new FloatRange(5f, 10f));
 
-        // The blast's one random draw, made again whenever the fireworks reuse a spent blast.
+        // The colour is drawn each time the fireworks set the blast off.
         look.Setup(BLAST_COLORS, sparks, glitter, glow);
         return root;
     }
