@@ -12,8 +12,8 @@ namespace TabletopPal.Controls;
 /// each with one of two bangs. Blasts leave when they have played; stopping removes the rest at once.
 /// Blasts are copied from the template ahead of use, when spawning starts, and one that has played
 /// is kept hidden and set off again later, so a running display makes no garbage; stopping removes
-/// the hidden ones too. Each blast draws
-/// its look when it is set off, where a copy was made before, so the random draws are as they were.
+/// the hidden ones too. Each blast draws its look when it is set off, at the point where a copy used
+/// to be made, so the random draws come in the same order as with a fresh copy per blast.
 /// </summary>
 public class Fireworks : Component
 {
@@ -35,10 +35,10 @@ public class Fireworks : Component
     private float _blastVolume = 1f;
     private List<AutoDestructiveEffect>? _runningEffects;
     private bool _loggedBadInterval;
-    private readonly List<AutoDestructiveEffect> _spentEffects = new(SPARE_BLASTS * 2);
+    private readonly List<AutoDestructiveEffect> _spareEffects = new(SPARE_BLASTS * 2);
     private readonly string[] _bangKeys = { AudioKeys.Format(AudioKeys.SWOOPA_FIREWORKS_FORMAT, 1), AudioKeys.Format(AudioKeys.SWOOPA_FIREWORKS_FORMAT, 2) };
     private Action? _spawnBlast;
-    private Action<AutoDestructiveEffect>? _keepSpent;
+    private Action<AutoDestructiveEffect>? _keepSpare;
     private Action<AutoDestructiveEffect>? _onEffectCompleted;
 
 #pragma warning disable IDE1006
@@ -63,12 +63,12 @@ public class Fireworks : Component
         }
 
         // The hidden spares go too: a stopped spawner holds no blasts, and the next start builds them again.
-        foreach (AutoDestructiveEffect spare in _spentEffects)
+        foreach (AutoDestructiveEffect spare in _spareEffects)
         {
             SceneObjectUtils.DestroySceneObjectAndReturnNull(spare);
         }
 
-        _spentEffects.Clear();
+        _spareEffects.Clear();
         DelayManager.instance?.CancelDelay(DELAY_KEY);
     }
 
@@ -124,7 +124,7 @@ public class Fireworks : Component
         {
             effect.localPosition = new Vector3(x, y, 0f);
             _runningEffects.Add(effect);
-            effect.KeepForReuse(_keepSpent ??= KeepSpentEffect);
+            effect.KeepForReuse(_keepSpare ??= KeepSpareEffect);
         }
 
         int variant = Scene.Engine.Random.Range(1, 3);
@@ -139,7 +139,7 @@ public class Fireworks : Component
     /// <summary>Hidden blasts ready to go: copies built ahead and blasts that have played.</summary>
     private void BuildSpareBlasts()
     {
-        int have = _spentEffects.Count + (_runningEffects?.Count ?? 0);
+        int have = _spareEffects.Count + (_runningEffects?.Count ?? 0);
         for (int i = have; i < SPARE_BLASTS && Template.IsAlive(_blastTemplate); i++)
         {
             if (CopyBlast() is not { } effect)
@@ -148,16 +148,16 @@ public class Fireworks : Component
             }
 
             effect.Prepare();
-            _spentEffects.Add(effect);
+            _spareEffects.Add(effect);
         }
     }
 
     private AutoDestructiveEffect? TakeSpareEffect()
     {
-        while (_spentEffects.Count > 0)
+        while (_spareEffects.Count > 0)
         {
-            AutoDestructiveEffect effect = _spentEffects[^1];
-            _spentEffects.RemoveAt(_spentEffects.Count - 1);
+            AutoDestructiveEffect effect = _spareEffects[^1];
+            _spareEffects.RemoveAt(_spareEffects.Count - 1);
             if (IsAlive(effect) && effect.Node.Parent == Node)
             {
                 return effect;
@@ -167,8 +167,8 @@ public class Fireworks : Component
         return null;
     }
 
-    private void KeepSpentEffect(AutoDestructiveEffect effect)
+    private void KeepSpareEffect(AutoDestructiveEffect effect)
     {
-        _spentEffects.Add(effect);
+        _spareEffects.Add(effect);
     }
 }

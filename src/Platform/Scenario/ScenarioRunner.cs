@@ -151,7 +151,7 @@ public sealed class ScenarioRunner : IFrameSystem
 
                 break;
             case ScenarioCommand.TapAt:
-                if (CheckInWindow(engine, step, step.Vector, $"tap-at {Format(step.Vector)}"))
+                if (CheckInWindow(engine, step, step.Vector, aimsAtTarget: false))
                 {
                     Press(engine, WindowGeometry.WindowToScreen(scene, step.Vector));
                 }
@@ -218,7 +218,7 @@ public sealed class ScenarioRunner : IFrameSystem
             return null;
         }
 
-        return CheckInWindow(engine, step, rect.Center, $"the centre of '{step.Path}' {Format(rect.Center)}") ? rect.Center : null;
+        return CheckInWindow(engine, step, rect.Center, aimsAtTarget: true) ? rect.Center : null;
     }
 
     private SceneObject? FindShown(Engine engine, ScenarioStep step)
@@ -239,7 +239,8 @@ public sealed class ScenarioRunner : IFrameSystem
         return target;
     }
 
-    private bool CheckInWindow(Engine engine, ScenarioStep step, Vector2 point, string what)
+    /// <summary>Whether a point is in the window; the failure message is only made when it is not.</summary>
+    private bool CheckInWindow(Engine engine, ScenarioStep step, Vector2 point, bool aimsAtTarget)
     {
         IDeviceServices device = engine.Device;
         if (point.X >= 0f && point.Y >= 0f && point.X <= device.ScreenWidth && point.Y <= device.ScreenHeight)
@@ -247,6 +248,7 @@ public sealed class ScenarioRunner : IFrameSystem
             return true;
         }
 
+        string what = aimsAtTarget ? $"the centre of '{step.Path}' {Format(point)}" : $"tap-at {Format(point)}";
         Fail(engine, step, $"{what} is outside the {device.ScreenWidth}x{device.ScreenHeight} window");
         return false;
     }
