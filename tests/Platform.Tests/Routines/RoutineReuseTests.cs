@@ -57,7 +57,9 @@ public class RoutineReuseTests
             Assert.Equal(BitConverter.SingleToInt32Bits(length), BitConverter.SingleToInt32Bits(Wait.Seconds(length).Seconds));
         }
 
-        Assert.Same(Wait.Seconds(0.25f), Wait.Seconds(0.25f));
+        // A length asked for again is not made again (the quietest round: other threads share the table).
+        Wait.Seconds(0.25f);
+        Assert.Equal(0, AllocationProbe.QuietestRound(() => Wait.Seconds(0.25f)));
     }
 
     [Fact]
