@@ -27,6 +27,7 @@ public sealed class AnimationPlayer : Component, ITicking, IStartable
     private AnimationClip? _current;
     private double _time;
     private long _startFrame = -1;
+    private long _rewoundFrame = -1;
     private int _generation;
     private bool _started;
     private float _speed = 1f;
@@ -145,6 +146,19 @@ public sealed class AnimationPlayer : Component, ITicking, IStartable
         _generation++;
     }
 
+    /// <summary>
+    /// Back to how a newly built player starts: nothing plays, and the automatic clip starts in the
+    /// next frame the object is active (reported as playing until then). Clips and their bindings
+    /// stay, so an object taken back from a pool plays again without allocating.
+    /// </summary>
+    public void Rewind()
+    {
+        _current = null;
+        _generation++;
+        _started = false;
+        _rewoundFrame = Scene.Engine.Time.FrameCount;
+    }
+
     /// <summary>Applies the named clip's pose at a time (wrapped by its mode) without playing it.</summary>
     public bool Sample(string name, float time)
     {
@@ -174,6 +188,17 @@ public sealed class AnimationPlayer : Component, ITicking, IStartable
 
     public void Tick(float deltaTime)
     {
+        if (!_started)
+        {
+            // Rewound: the automatic clip starts one frame later, as a new player's would at its start.
+            if (_rewoundFrame < Scene.Engine.Time.FrameCount)
+            {
+                ((IStartable)this).OnStart();
+            }
+
+            return;
+        }
+
         AnimationClip? clip = _current;
         if (clip is null || _startFrame == Scene.Engine.Time.FrameCount)
         {

@@ -17,6 +17,8 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<int> _pointerEdges = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly Platform.Text.StringPool _typedTexts = new();
+    private string? _typedText;
     private long _beginCounter;
 
     public int TouchCount => _touches.Count;
@@ -26,8 +28,8 @@ public sealed class InputState
     /// <summary>The back key (Escape, or the mouse's back button) went down in this frame.</summary>
     public bool BackPressed => _pressed.Contains(Key.Escape) || _pressed.Contains(Key.Back);
 
-    /// <summary>Text typed in this frame.</summary>
-    public string TypedText => _typed.ToString();
+    /// <summary>Text typed in this frame (the same few keys typed again make no new strings).</summary>
+    public string TypedText => _typedText ??= TypedString();
 
     public Vector2 ScrollAmount { get; private set; }
 
@@ -62,6 +64,7 @@ public sealed class InputState
         _released.Clear();
         _pointerEdges.Clear();
         _typed.Clear();
+        _typedText = null;
         ScrollAmount = Vector2.Zero;
 
         // Touches that ended last frame are gone; the rest start as stationary.
@@ -100,7 +103,7 @@ public sealed class InputState
                     return false;
                 }
 
-                _slots.RemoveAll(s => s.Id == down.PointerId);
+                RemoveSlot(down.PointerId);
                 _slots.Add(new TouchSlot(down.PointerId, down.Position, _beginCounter++));
                 PointerPosition = down.Position;
                 return true;
@@ -191,6 +194,7 @@ public sealed class InputState
                 return true;
             case TextInput text:
                 _typed.Append(text.Text);
+                _typedText = null;
                 return true;
             case Scroll scroll:
                 ScrollAmount += scroll.Amount;
@@ -221,6 +225,36 @@ public sealed class InputState
                 notifications.Add(inputEvent);
                 return true;
         }
+    }
+
+    // A loop, not RemoveAll with a lambda: the lambda's captured event would cost an allocation on every event applied.
+    private void RemoveSlot(int id)
+    {
+        for (int i = _slots.Count - 1; i >= 0; i--)
+        {
+            if (_slots[i].Id == id)
+            {
+                _slots.RemoveAt(i);
+            }
+        }
+    }
+
+    private string TypedString()
+    {
+        int length = _typed.Length;
+        if (length == 0)
+        {
+            return string.Empty;
+        }
+
+        if (length > Platform.Text.StringPool.MAX_LENGTH)
+        {
+            return _typed.ToString();
+        }
+
+        Span<char> chars = stackalloc char[length];
+        _typed.CopyTo(0, chars, length);
+        return _typedTexts.Get(chars);
     }
 
     private TouchSlot? Find(int id)

@@ -25,6 +25,9 @@ public sealed class KeyboardSystem : IFrameSystem
 
     public FrameStage Stage => FrameStage.Taps;
 
+    /// <summary>The texts the keyboards have held, shared so that editing back and forth makes no new strings.</summary>
+    internal Platform.Text.StringPool Texts { get; } = new();
+
     /// <summary>The keyboard last opened, open or ended; null before the first.</summary>
     public OnScreenKeyboard? Current { get; private set; }
 

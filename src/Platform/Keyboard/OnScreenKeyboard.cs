@@ -1,5 +1,5 @@
-using System.Text;
 using Platform.Hosting;
+using Platform.Text;
 
 namespace Platform.Keyboard;
 
@@ -14,12 +14,17 @@ namespace Platform.Keyboard;
 /// </summary>
 public sealed class OnScreenKeyboard
 {
+    // Edits are built on the stack up to this length; the text is then taken from the engine's pool of typed texts.
+    private const int STACK_CHARS = 256;
+
     private readonly KeyboardSystem _system;
+    private readonly StringPool _texts;
     private string _text;
 
     internal OnScreenKeyboard(KeyboardSystem system, string text, KeyboardOptions options)
     {
         _system = system;
+        _texts = system.Texts;
         Options = options;
         _text = Cut(text ?? string.Empty, options.CharacterLimit);
     }
@@ -72,20 +77,29 @@ public sealed class OnScreenKeyboard
             return;
         }
 
-        var accepted = new StringBuilder(_text, _text.Length + typed.Length);
+        int capacity = _text.Length + typed.Length;
+        char[]? rented = capacity > STACK_CHARS ? System.Buffers.ArrayPool<char>.Shared.Rent(capacity) : null;
+        Span<char> accepted = rented ?? stackalloc char[STACK_CHARS];
+        _text.CopyTo(accepted);
+        int length = _text.Length;
         for (int i = 0; i < typed.Length; i++)
         {
             char c = typed[i];
             int width = char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]) ? 2 : 1;
-            if (Accepts(c) && (CharacterLimit <= 0 || accepted.Length + width <= CharacterLimit))
+            if (Accepts(c) && (CharacterLimit <= 0 || length + width <= CharacterLimit))
             {
-                accepted.Append(typed, i, width);
+                typed.AsSpan(i, width).CopyTo(accepted[length..]);
+                length += width;
             }
 
             i += width - 1;
         }
 
-        _text = accepted.ToString();
+        _text = _texts.Get(accepted[..length]);
+        if (rented is not null)
+        {
+            System.Buffers.ArrayPool<char>.Shared.Return(rented);
+        }
     }
 
     /// <summary>Deletes the last character (both halves of a surrogate pair).</summary>
@@ -97,7 +111,7 @@ public sealed class OnScreenKeyboard
         }
 
         int cut = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) && char.IsHighSurrogate(_text[^2]) ? 2 : 1;
-        _text = _text[..^cut];
+        _text = _texts.Get(_text.AsSpan(0, _text.Length - cut));
     }
 
     /// <summary>Enter on the physical keyboard: a new line in a multi-line field, otherwise done.</summary>

@@ -168,6 +168,15 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
         _playFrame = Scene.Engine.Time.FrameCount;
     }
 
+    /// <summary>Allocates the particle array now, at <see cref="MaxParticles"/>: an emitter built ahead of use then emits without allocating.</summary>
+    public void Reserve()
+    {
+        if (_particles.Length < _capacity)
+        {
+            _particles = new Particle[_capacity];
+        }
+    }
+
     /// <summary>Ends emission; live particles play out unless cleared.</summary>
     public void Stop(bool clear = false)
     {

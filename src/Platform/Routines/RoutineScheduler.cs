@@ -62,9 +62,25 @@ public sealed class RoutineScheduler
         }
 
         var routine = new Routine(owner, body);
-        _routines.Add(routine);
+        Schedule(routine);
         routine.Step(_time.FrameCount, _time.GameTime);
         return routine;
+    }
+
+    internal void Restart(Routine routine, IEnumerator body)
+    {
+        if (routine.Owner.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot restart a Routine on destroyed {routine.Owner}.");
+        }
+
+        routine.Reset(body);
+        if (!routine.Scheduled)
+        {
+            Schedule(routine);
+        }
+
+        routine.Step(_time.FrameCount, _time.GameTime);
     }
 
     internal void StopAll(Component owner)
@@ -96,6 +112,25 @@ public sealed class RoutineScheduler
             }
         }
 
-        _routines.RemoveAll(static r => !r.IsRunning || r.Owner.IsDestroyed);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            Routine routine = _routines[i];
+            if (!routine.IsRunning || routine.Owner.IsDestroyed)
+            {
+                routine.Scheduled = false;
+                continue;
+            }
+
+            _routines[kept++] = routine;
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Schedule(Routine routine)
+    {
+        routine.Scheduled = true;
+        _routines.Add(routine);
     }
 }

@@ -32,6 +32,12 @@ public sealed class ScenarioRunner : IFrameSystem
     private long _inputTakenFrame = -1;
     private DragState? _drag;
 
+    // Events are immutable: a script that types or presses the same things again and again reuses
+    // them, so a long scripted run allocates nothing per step (the benchmark measures such runs).
+    private readonly Dictionary<Key, (KeyDown Down, KeyUp Up)> _keyEvents = new();
+    private readonly Dictionary<string, TextInput> _textEvents = new(StringComparer.Ordinal);
+    private readonly Dictionary<Vector2, (PointerDown Down, PointerUp Up)> _tapEvents = new();
+
     public ScenarioRunner(ScenarioScript script, IScreenCapture capture)
     {
         _script = script;
@@ -145,7 +151,7 @@ public sealed class ScenarioRunner : IFrameSystem
 
                 break;
             case ScenarioCommand.TapAt:
-                if (CheckInWindow(engine, step, step.Vector, $"tap-at {Format(step.Vector)}"))
+                if (CheckInWindow(engine, step, step.Vector, aimsAtTarget: false))
                 {
                     Press(engine, WindowGeometry.WindowToScreen(scene, step.Vector));
                 }
@@ -166,7 +172,13 @@ public sealed class ScenarioRunner : IFrameSystem
                 PressKey(engine, step.Key);
                 break;
             case ScenarioCommand.Type:
-                engine.InputQueue.Enqueue(new TextInput(step.Text));
+                if (!_textEvents.TryGetValue(step.Text, out TextInput? typed))
+                {
+                    typed = new TextInput(step.Text);
+                    _textEvents[step.Text] = typed;
+                }
+
+                engine.InputQueue.Enqueue(typed);
                 _inputPending = true;
                 break;
             case ScenarioCommand.Screenshot:
@@ -206,7 +218,7 @@ public sealed class ScenarioRunner : IFrameSystem
             return null;
         }
 
-        return CheckInWindow(engine, step, rect.Center, $"the centre of '{step.Path}' {Format(rect.Center)}") ? rect.Center : null;
+        return CheckInWindow(engine, step, rect.Center, aimsAtTarget: true) ? rect.Center : null;
     }
 
     private SceneObject? FindShown(Engine engine, ScenarioStep step)
@@ -227,7 +239,8 @@ public sealed class ScenarioRunner : IFrameSystem
         return target;
     }
 
-    private bool CheckInWindow(Engine engine, ScenarioStep step, Vector2 point, string what)
+    /// <summary>Whether a point is in the window; the failure message is only made when it is not.</summary>
+    private bool CheckInWindow(Engine engine, ScenarioStep step, Vector2 point, bool aimsAtTarget)
     {
         IDeviceServices device = engine.Device;
         if (point.X >= 0f && point.Y >= 0f && point.X <= device.ScreenWidth && point.Y <= device.ScreenHeight)
@@ -235,21 +248,34 @@ public sealed class ScenarioRunner : IFrameSystem
             return true;
         }
 
+        string what = aimsAtTarget ? $"the centre of '{step.Path}' {Format(point)}" : $"tap-at {Format(point)}";
         Fail(engine, step, $"{what} is outside the {device.ScreenWidth}x{device.ScreenHeight} window");
         return false;
     }
 
     private void Press(Engine engine, Vector2 screen)
     {
-        engine.InputQueue.Enqueue(new PointerDown(POINTER_ID, screen));
-        engine.InputQueue.Enqueue(new PointerUp(POINTER_ID, screen));
+        if (!_tapEvents.TryGetValue(screen, out (PointerDown Down, PointerUp Up) tap))
+        {
+            tap = (new PointerDown(POINTER_ID, screen), new PointerUp(POINTER_ID, screen));
+            _tapEvents[screen] = tap;
+        }
+
+        engine.InputQueue.Enqueue(tap.Down);
+        engine.InputQueue.Enqueue(tap.Up);
         _inputPending = true;
     }
 
     private void PressKey(Engine engine, Key key)
     {
-        engine.InputQueue.Enqueue(new KeyDown(key));
-        engine.InputQueue.Enqueue(new KeyUp(key));
+        if (!_keyEvents.TryGetValue(key, out (KeyDown Down, KeyUp Up) press))
+        {
+            press = (new KeyDown(key), new KeyUp(key));
+            _keyEvents[key] = press;
+        }
+
+        engine.InputQueue.Enqueue(press.Down);
+        engine.InputQueue.Enqueue(press.Up);
         _inputPending = true;
     }
 

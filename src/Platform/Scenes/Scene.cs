@@ -77,20 +77,24 @@ public sealed class Scene
     /// <summary>Finds an object by a slash-separated path from a root ("UserInterface/Canvas/Title").</summary>
     public SceneObject? Find(string path)
     {
-        string[] parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
+        // Walked in place, so scripted runs that look objects up every few frames make no garbage.
+        ReadOnlySpan<char> rest = path.AsSpan().TrimStart('/');
+        int slash = rest.IndexOf('/');
+        ReadOnlySpan<char> first = slash < 0 ? rest : rest[..slash];
+        if (first.IsEmpty)
         {
             return null;
         }
 
+        ReadOnlySpan<char> below = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
         foreach (SceneObject root in _roots)
         {
-            if (root.Name != parts[0])
+            if (!first.SequenceEqual(root.Name))
             {
                 continue;
             }
 
-            SceneNode? node = parts.Length == 1 ? root.Node : root.Node.Find(parts[1]);
+            SceneNode? node = below.IsEmpty ? root.Node : root.Node.Find(below);
             if (node is not null)
             {
                 return node.SceneObject;

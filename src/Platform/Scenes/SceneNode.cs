@@ -49,15 +49,26 @@ public sealed class SceneNode
     public SceneNode GetChild(int index) => _children[index];
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Header/Title").</summary>
-    public SceneNode? Find(string path)
+    public SceneNode? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>The same, read from characters: the path is walked in place, with no strings made (empty names are skipped).</summary>
+    public SceneNode? Find(ReadOnlySpan<char> path)
     {
         SceneNode? current = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (!path.IsEmpty)
         {
+            int slash = path.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? ReadOnlySpan<char>.Empty : path[(slash + 1)..];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             SceneNode? next = null;
             foreach (SceneNode child in current._children)
             {
-                if (child.SceneObject.Name == part)
+                if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
                     break;

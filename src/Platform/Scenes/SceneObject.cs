@@ -133,6 +133,14 @@ public sealed class SceneObject
         return result;
     }
 
+    /// <summary>The same search into a list the caller keeps (cleared first), for work that repeats without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        CollectInSubtree(this, includeInactive, results);
+    }
+
     /// <summary>This object or the nearest ancestor carrying a T.</summary>
     public T? GetComponentInParent<T>()
         where T : class
@@ -242,9 +250,11 @@ public sealed class SceneObject
             }
         }
 
-        foreach (SceneNode child in current.Node.Children)
+        // By index: a foreach through the read-only list interface would allocate an enumerator per node.
+        IReadOnlyList<SceneNode> children = current.Node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectInSubtree(child.SceneObject, includeInactive, result);
+            CollectInSubtree(children[i].SceneObject, includeInactive, result);
         }
     }
 }

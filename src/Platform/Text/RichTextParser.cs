@@ -11,11 +11,21 @@ namespace Platform.Text;
 /// </summary>
 internal static class RichTextParser
 {
+    // The open-tag stacks are scratch space of one parse; kept per thread (each engine runs on one),
+    // so a label whose text changes every frame does not allocate them anew each time.
+    [ThreadStatic]
+    private static Stack<TextAlignment>? _alignments;
+
+    [ThreadStatic]
+    private static Stack<Color>? _colors;
+
     public static void Parse(string text, bool upperCase, List<RichChar> output)
     {
         output.Clear();
-        var alignments = new Stack<TextAlignment>();
-        var colors = new Stack<Color>();
+        Stack<TextAlignment> alignments = _alignments ??= new Stack<TextAlignment>();
+        Stack<Color> colors = _colors ??= new Stack<Color>();
+        alignments.Clear();
+        colors.Clear();
         int bold = 0;
         int i = 0;
         while (i < text.Length)

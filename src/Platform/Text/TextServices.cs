@@ -19,7 +19,8 @@ public sealed class TextServices : IFrameSystem, IDisposable
 
     private readonly TypefaceMetrics?[] _metrics = new TypefaceMetrics?[4];
     private readonly Dictionary<(FontWeight Weight, int Size), GlyphAtlas> _atlases = new();
-    private readonly List<(FontWeight Weight, int Size)> _evict = new();
+    // Sized up front: the first eviction, a while after a screen change, then allocates nothing either.
+    private readonly List<(FontWeight Weight, int Size)> _evict = new(MAX_ATLASES);
     private long _frame;
 
     public TextServices(ILog log, string? fontDirectory = null)

@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Audio;
 using Platform.Particles;
 using Platform.Scenes;
+using Platform.Ui;
 using TabletopPal.Content.Templates.Controls;
 using TabletopPal.Controls;
 using TabletopPal.Core;
@@ -123,8 +124,65 @@ public class EffectTests
 
         ui.Host.StepSeconds(3.0);
 
-        Assert.True(blast.IsDestroyed);
+        // Played out: off the screen and out of the list, kept hidden for the next blast.
+        Assert.False(blast.ActiveInHierarchy);
+        Assert.Empty(Blasts(fireworks));
         Assert.Empty(fireworks.RunningEffects);
+        fireworks.StopSpawning();
+    }
+
+    /// <summary>
+    /// A blast set off from a copy built ahead, and the same blast reused, play exactly as a copy made
+    /// on the spot: the same flash pose in every frame from the spawn, full bursts of sparks and
+    /// glitter, and the same time until they leave; the reused one bangs and comes last in the draw order.
+    /// </summary>
+    [Fact]
+    public void AReusedBlastPlaysAgainFromTheStartLikeANewCopy()
+    {
+        var ui = new ControlsFixture(STEP);
+        SetOff setOff = ui.Scene.CreateObject("SetOff", ui.Canvas.Node).AddComponent<SetOff>();
+        setOff.Template = EffectTemplates.Blast();
+        ui.Host.StepFrame();
+        BlastRecord made = Record(ui, setOff.Copy!);
+
+        Fireworks fireworks = Spawner(ui, EffectTemplates.Blast(), interval: 5f, out Vector2 area);
+        fireworks.StartSpawing();
+        int objects = fireworks.Node.ChildCount;
+        SceneObject first = NextBlast(ui, fireworks);
+        BlastRecord spare = Record(ui, first);
+        Assert.DoesNotContain(first.GetComponent<AutoDestructiveEffect>()!, fireworks.RunningEffects);
+        SceneObject second = NextBlast(ui, fireworks);
+        BlastRecord reused = Record(ui, second);
+
+        Assert.Same(first, second);
+        Assert.Same(second.Node, fireworks.Node.Children[^1]);
+        Assert.InRange(second.Node.LocalPosition.X, -area.X, area.X);
+        Assert.Equal(objects, fireworks.Node.ChildCount);
+        Assert.All(new[] { spare, reused }, r =>
+        {
+            Assert.Equal(made.Flash, r.Flash);
+            Assert.Equal(made.FirstCounts, r.FirstCounts);
+            Assert.Equal(made.Duration, r.Duration, 6);
+            Assert.True(r.Banged);
+        });
+        fireworks.StopSpawning();
+    }
+
+    /// <summary>Blasts every second, each alive for two: once two spent blasts wait for reuse, nothing more is allocated.</summary>
+    [Fact]
+    public void ARunningSpawnerMakesNoGarbageOnceItReusesItsBlasts()
+    {
+        var ui = new ControlsFixture(1.0 / 60.0);
+        Fireworks fireworks = Spawner(ui, EffectTemplates.Blast(), interval: 1f, out _);
+        fireworks.StartSpawing();
+        ui.Host.StepSeconds(10.0);
+        int objects = fireworks.Node.ChildCount;
+
+        long allocated = Platform.Tests.AllocationProbe.QuietestRound(() => ui.Host.StepSeconds(5.0));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(objects, fireworks.Node.ChildCount);
+        Assert.NotEmpty(Blasts(fireworks));
         fireworks.StopSpawning();
     }
 
@@ -171,8 +229,65 @@ public class EffectTests
         return copy.GetComponent<Fireworks>()!;
     }
 
+    /// <summary>The blasts on screen (spent ones wait hidden for reuse).</summary>
     private static List<SceneObject> Blasts(Fireworks fireworks) =>
-        fireworks.Node.Children.Select(n => n.SceneObject).Where(o => o.Name == BLAST && !o.IsDestroyed).ToList();
+        fireworks.Node.Children.Select(n => n.SceneObject).Where(o => o.Name == BLAST && !o.IsDestroyed && o.ActiveSelf).ToList();
+
+    /// <summary>Steps to the frame in which the next blast is spawned.</summary>
+    private static SceneObject NextBlast(ControlsFixture ui, Fireworks fireworks)
+    {
+        double until = ui.Now + 10.0;
+        while (Blasts(fireworks).Count == 0 && ui.Now < until)
+        {
+            ui.Host.StepFrame();
+        }
+
+        return Assert.Single(Blasts(fireworks));
+    }
+
+    /// <summary>
+    /// Follows a blast from the frame it was spawned in until it leaves the screen: the flash's scale
+    /// and alpha each frame, the particle counts of its first frame, and how long it stayed.
+    /// </summary>
+    private static BlastRecord Record(ControlsFixture ui, SceneObject blast)
+    {
+        bool banged = ui.SinglesPlaying("swoopa_fireworks_1").Concat(ui.SinglesPlaying("swoopa_fireworks_2")).Any();
+        SceneObject flash = blast.Node.Find("Flash")!.SceneObject;
+        RawImage glow = flash.GetComponent<RawImage>()!;
+        int[] counts = blast.GetComponentsInChildren<ParticleEmitter>().Select(e => e.ParticleCount).ToArray();
+        var poses = new List<(float Scale, float Alpha)>();
+        double spawned = ui.Now;
+        while (blast.ActiveInHierarchy && !blast.IsDestroyed && ui.Now < spawned + 10.0)
+        {
+            poses.Add((flash.Node.LocalScale.X, glow.Color.A));
+            ui.Host.StepFrame();
+        }
+
+        return new BlastRecord(poses.Take(12).ToArray().Select(p => $"{p.Scale:0.####}/{p.Alpha:0.####}").Aggregate((a, b) => a + " " + b), string.Join(",", counts), ui.Now - spawned, banged);
+    }
+
+    /// <summary>Copies a blast and sets it off in its first frame, as the spawner's delay would, mid-frame.</summary>
+    private sealed class SetOff : Component, IFrameEntry
+    {
+        public Template? Template { get; set; }
+
+        public SceneObject? Copy { get; private set; }
+
+        public void OnFrame()
+        {
+            if (Copy is not null || Template is null)
+            {
+                return;
+            }
+
+            Copy = Template.Instantiate(Scene, BLAST, Node, worldPositionStays: false);
+            AutoDestructiveEffect effect = Copy.GetComponent<AutoDestructiveEffect>()!;
+            effect.Rearm();
+            effect.Wake();
+        }
+    }
+
+    private sealed record BlastRecord(string Flash, string FirstCounts, double Duration, bool Banged);
 
     /// <summary>A blast whose animation holds forever, so only stopping removes it.</summary>
     private static Template LongBlast() => new("LongBlast", scene =>

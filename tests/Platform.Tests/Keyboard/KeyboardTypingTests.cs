@@ -31,6 +31,57 @@ public class KeyboardTypingTests
         Assert.Equal("-1", fixture.Overlay!.Field.Text);
     }
 
+    /// <summary>A score typed and erased again and again, as the score sheet does: the keyboard, its field and input make no garbage.</summary>
+    [Fact]
+    public void TypingAndErasingTheSameDigitsAgainAllocatesNothing()
+    {
+        var fixture = new KeyboardFixture();
+        OnScreenKeyboard keyboard = fixture.OpenNumberPad(limit: 3);
+        var seven = new TextInput("7");
+        var three = new TextInput("3");
+        var down = new KeyDown(Key.Backspace);
+        var up = new KeyUp(Key.Backspace);
+        var seen = new List<string>();
+        void Round()
+        {
+            foreach (InputEvent[] events in new[] { new InputEvent[] { seven }, new InputEvent[] { three }, new InputEvent[] { down, up }, new InputEvent[] { down, up } })
+            {
+                foreach (InputEvent e in events)
+                {
+                    fixture.Host.Enqueue(e);
+                }
+
+                fixture.Host.StepFrames(3);
+                seen.Add(keyboard.Text);
+            }
+        }
+
+        Round();
+        Assert.Equal(new[] { "7", "73", "7", string.Empty }, seen);
+        Assert.Equal("--", fixture.Overlay!.Field.Text);
+
+        // The event arrays of a round are made outside the measured part below.
+        InputEvent[][] script = { new InputEvent[] { seven }, new InputEvent[] { three }, new InputEvent[] { down, up }, new InputEvent[] { down, up } };
+        void Measured()
+        {
+            foreach (InputEvent[] events in script)
+            {
+                foreach (InputEvent e in events)
+                {
+                    fixture.Host.Enqueue(e);
+                }
+
+                fixture.Host.StepFrames(3);
+            }
+        }
+
+        Measured();
+        long allocated = AllocationProbe.QuietestRound(Measured);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(string.Empty, keyboard.Text);
+    }
+
     [Fact]
     public void TheDefaultKeyboardTakesAnyCharacterAndNotesWhereLettersComeFrom()
     {

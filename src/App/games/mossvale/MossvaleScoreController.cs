@@ -16,6 +16,9 @@ public sealed class MossvaleScoreController
     private List<List<MossvaleCrystalKind>> _crystals = new();
     private List<int> _totalScores = new();
 
+    // Scratch copy of one player's crystals for the set count; reused, since totals are redone on every typed frame.
+    private readonly List<MossvaleCrystalKind> _remaining = new();
+
 #pragma warning disable IDE1006 // Property names are part of the app's interface as written.
     /// <summary>Computed afresh, not read from the stored totals.</summary>
     public bool areAllScoresZero
@@ -145,12 +148,19 @@ public sealed class MossvaleScoreController
     /// <summary>Chapter scores, one point per crystal, and the bonus for each set the greedy passes complete.</summary>
     private int GetTotalScore(int playerIndex)
     {
-        int sum = _chapterScores[playerIndex].Sum();
+        int sum = 0;
+        foreach (int score in _chapterScores[playerIndex])
+        {
+            sum = checked(sum + score);
+        }
+
         List<MossvaleCrystalKind> crystals = _crystals[playerIndex];
         sum += crystals.Count;
 
         // A colour is always taken before a White, which is what makes the greedy passes find the most sets.
-        var remaining = new List<MossvaleCrystalKind>(crystals);
+        List<MossvaleCrystalKind> remaining = _remaining;
+        remaining.Clear();
+        remaining.AddRange(crystals);
         while (CheckYellowCrystal(remaining)
             && CheckGreenCrystal(remaining)
             && CheckRedCrystal(remaining)

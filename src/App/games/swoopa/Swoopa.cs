@@ -23,6 +23,7 @@ public class Swoopa : Component
     private AnimationPlayer? _animation;
     private int _lastAnimationIndex = -1;
     private bool _loggedBadSetup;
+    private readonly ReusableWait _nextFlight = new();
 
     public void Begin()
     {
@@ -54,7 +55,7 @@ public class Swoopa : Component
             }
 
             _animation.Play(clip.Name);
-            yield return Wait.Seconds(RandomDelay());
+            yield return _nextFlight.Seconds(RandomDelay());
             _lastAnimationIndex = index;
         }
     }

@@ -10,7 +10,7 @@ namespace TabletopPal.Content.Templates.Controls;
 
 /// <summary>
 /// Editor data: the firework blast (a burst of sparks in gold, pink or cyan, glitter and a flash,
-/// which removes itself once played), the fireworks spawner that makes them, and a drag area.
+/// which the fireworks reuse once it has played), the fireworks spawner that makes them, and a drag area.
 /// </summary>
 public static class EffectTemplates
 {
@@ -24,7 +24,7 @@ public static class EffectTemplates
         Color.FromHex("#4FE3F0"),
     };
 
-    /// <summary>One blast; each copy picks its colour from the engine's random source.</summary>
+    /// <summary>One blast; it picks its colour from the engine's random source each time it is set off.</summary>
     public static Template Blast() => new(BLAST_TEMPLATE, BuildBlast);
 
     /// <summary>A spawner over an area of half-extents <paramref name="area"/> around its centre.</summary>
@@ -58,14 +58,12 @@ public static class EffectTemplates
         SceneObject root = scene.CreateObject(BLAST_TEMPLATE);
         root.Node.MakeLayoutRect().SetSize(new Vector2(40f, 40f));
         root.AddComponent<AutoDestructiveEffect>();
-        Color color = BLAST_COLORS[scene.Engine.Random.Range(0, BLAST_COLORS.Length)];
-        Color light = Color.Lerp(color, Color.White, 0.6f);
+        BlastLook look = root.AddComponent<BlastLook>();
 
         SceneObject flash = scene.CreateObject("Flash", root.Node);
         flash.Node.MakeLayoutRect().SetSize(new Vector2(220f, 220f));
         RawImage glow = flash.AddComponent<RawImage>();
         glow.Texture = ParticleTextures.SoftDot;
-        glow.Color = light;
         glow.RaycastTarget = false;
         AnimationPlayer player = flash.AddComponent<AnimationPlayer>();
         player.AddClip(new AnimationClip(FLASH_CLIP)
@@ -73,12 +71,15 @@ public static class EffectTemplates
             .AddTrack(string.Empty, AnimatedProperty.ColorA, AnimationCurve.EaseIn(0f, 0.95f, 0.35f, 0f)));
         player.PlayAutomatically = FLASH_CLIP;
 
-        Emitter(scene, root, "Sparks", color, count: 70, speed: new FloatRange(240f, 520f), life: new FloatRange(0.9f, 1.5f), size: new FloatRange(10f, 20f));
-        Emitter(scene, root, "Glitter", light, count: 36, speed: new FloatRange(60f, 300f), life: new FloatRange(0.5f, 1.2f), size: new FloatRange(5f, 10f));
+        ParticleEmitter sparks = Emitter(scene, root, "Sparks", count: 70, speed: new FloatRange(240f, 520f), life: new FloatRange(0.9f, 1.5f), size: new FloatRange(10f, 20f));
+        ParticleEmitter glitter = Emitter(scene, root, "Glitter", count: 36, speed: new FloatRange(60f, 300f), life: new FloatRange(0.5f, 1.2f), size: new FloatRange(5f, 10f));
+
+        // The colour is drawn each time the fireworks set the blast off.
+        look.Setup(BLAST_COLORS, sparks, glitter, glow);
         return root;
     }
 
-    private static void Emitter(Scene scene, SceneObject parent, string name, Color color, int count, FloatRange speed, FloatRange life, FloatRange size)
+    private static ParticleEmitter Emitter(Scene scene, SceneObject parent, string name, int count, FloatRange speed, FloatRange life, FloatRange size)
     {
         SceneObject holder = scene.CreateObject(name, parent.Node);
         ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
@@ -86,7 +87,7 @@ public static class EffectTemplates
         emitter.Duration = 0.05f;
         emitter.Bursts.Add(new ParticleBurst(0f, count));
 
-        // Room for the one burst and no more: a blast is built anew for every firework.
+        // Room for the one burst and no more.
         emitter.MaxParticles = count;
         emitter.Spread = 180f;
         emitter.StartSpeed = speed;
@@ -94,9 +95,9 @@ public static class EffectTemplates
         emitter.StartSize = size;
         emitter.Gravity = new Vector2(0f, -240f);
         emitter.Drag = 1.4f;
-        emitter.StartColor = color;
         emitter.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.35f);
         emitter.ColorOverLife = new ColorGradient((0f, Color.White), (0.55f, Color.White), (1f, Color.White.WithAlpha(0f)));
         emitter.PlayOnAwake = true;
+        return emitter;
     }
 }
