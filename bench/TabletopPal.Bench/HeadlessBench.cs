@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform.Devices;
 using Platform.Hosting;
 using Platform.Scenes;
@@ -12,6 +11,8 @@ namespace TabletopPal.Bench;
 /// </summary>
 internal static class HeadlessBench
 {
+    private const int WARM_FRAMES = 600;
+
     public static void Run(Report report, bool quick)
     {
         int frames = quick ? 300 : 1800;
@@ -62,14 +63,17 @@ internal static class HeadlessBench
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
-    /// <summary>Runs frames for half a second of wall time, so that the JIT's second tier has compiled the hot code.</summary>
+    /// <summary>
+    /// A fixed number of frames, then a pause for the JIT's second tier to compile the hot code in the
+    /// background, then a few frames more. Counted in frames, not wall time, so the measured frames stay
+    /// inside the state (a countdown or a bomb that ends would otherwise end inside the measurement on a
+    /// fast machine).
+    /// </summary>
     private static void WarmUp(HeadlessHost host)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 0.5)
-        {
-            host.StepFrames(10);
-        }
+        host.StepFrames(WARM_FRAMES);
+        Thread.Sleep(TimeSpan.FromSeconds(0.4));
+        host.StepFrames(60);
     }
 
     private static HeadlessHost NewHost(Action<HeadlessHost> setup, int settle)

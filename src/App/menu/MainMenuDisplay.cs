@@ -44,6 +44,7 @@ public class MainMenuDisplay : Display, IMainMenuDisplay
     private List<float> _normalizedItemPositions = new();
     private bool _deltaWasCalculated;
     private UiHitTester? _raycaster;
+    private readonly List<HitResult> _hits = new();
     private int _lastClickedIndex;
     private float _lastNormalizedPosition;
     private float _currentNormalizedPosition;
@@ -65,14 +66,19 @@ public class MainMenuDisplay : Display, IMainMenuDisplay
             }
 
             Vector2 point = touches[0].Position;
-            IReadOnlyList<HitResult> hits = _raycaster is not null ? _raycaster.HitTest(point) : UiHitTester.HitTest(Scene, point);
-            if (hits.Count == 0)
+            List<HitResult> hits = _hits;
+            if (_raycaster is not null)
             {
-                return false;
+                _raycaster.HitTest(point, hits);
+            }
+            else
+            {
+                UiHitTester.HitTest(Scene, point, hits);
             }
 
-            SceneObject top = hits[0].SceneObject;
-            return ReferenceEquals(top, _leftButton?.SceneObject) || ReferenceEquals(top, _rightButton?.SceneObject);
+            SceneObject? top = hits.Count > 0 ? hits[0].SceneObject : null;
+            hits.Clear();
+            return top is not null && (ReferenceEquals(top, _leftButton?.SceneObject) || ReferenceEquals(top, _rightButton?.SceneObject));
         }
     }
 

@@ -11,6 +11,9 @@ namespace Platform.Input;
 public sealed class InputState
 {
     private readonly List<TouchSlot> _slots = new();
+
+    // Ended touches' slots are reused, so a press allocates nothing.
+    private readonly Stack<TouchSlot> _spareSlots = new();
     private readonly List<Touch> _touches = new();
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
@@ -68,7 +71,15 @@ public sealed class InputState
         ScrollAmount = Vector2.Zero;
 
         // Touches that ended last frame are gone; the rest start as stationary.
-        _slots.RemoveAll(static s => s.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (int i = _slots.Count - 1; i >= 0; i--)
+        {
+            if (_slots[i].Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                _spareSlots.Push(_slots[i]);
+                _slots.RemoveAt(i);
+            }
+        }
+
         foreach (TouchSlot slot in _slots)
         {
             slot.Phase = TouchPhase.Stationary;
@@ -104,7 +115,9 @@ public sealed class InputState
                 }
 
                 RemoveSlot(down.PointerId);
-                _slots.Add(new TouchSlot(down.PointerId, down.Position, _beginCounter++));
+                TouchSlot began = _spareSlots.Count > 0 ? _spareSlots.Pop() : new TouchSlot();
+                began.Begin(down.PointerId, down.Position, _beginCounter++);
+                _slots.Add(began);
                 PointerPosition = down.Position;
                 return true;
             case PointerMove move:
@@ -234,6 +247,7 @@ public sealed class InputState
         {
             if (_slots[i].Id == id)
             {
+                _spareSlots.Push(_slots[i]);
                 _slots.RemoveAt(i);
             }
         }
@@ -272,21 +286,23 @@ public sealed class InputState
 
     private sealed class TouchSlot
     {
-        public TouchSlot(int id, Vector2 position, long order)
-        {
-            Id = id;
-            Position = position;
-            Order = order;
-        }
+        public int Id { get; private set; }
 
-        public int Id { get; }
-
-        public long Order { get; }
+        public long Order { get; private set; }
 
         public Vector2 Position { get; set; }
 
         public Vector2 Delta { get; set; }
 
         public TouchPhase Phase { get; set; } = TouchPhase.Began;
+
+        public void Begin(int id, Vector2 position, long order)
+        {
+            Id = id;
+            Position = position;
+            Order = order;
+            Delta = Vector2.Zero;
+            Phase = TouchPhase.Began;
+        }
     }
 }

@@ -46,6 +46,7 @@ public sealed class KeyboardOverlay : Component, ITicking
     private Label _field = null!;
     private Image _caret = null!;
     private UiHitTester _hitTester = null!;
+    private readonly List<HitResult> _hits = new();
     private float _height;
     private float _time;
     private bool _leaving;
@@ -85,7 +86,13 @@ public sealed class KeyboardOverlay : Component, ITicking
     }
 
     /// <summary>True when a screen point (pixels, bottom-left origin) lands on the keyboard.</summary>
-    public bool Covers(Vector2 screenPoint) => _hitTester.HitTest(screenPoint).Count > 0;
+    public bool Covers(Vector2 screenPoint)
+    {
+        _hitTester.HitTest(screenPoint, _hits);
+        bool covered = _hits.Count > 0;
+        _hits.Clear();
+        return covered;
+    }
 
     public void Tick(float deltaTime)
     {

@@ -14,20 +14,25 @@ namespace Platform.Ui;
 /// </summary>
 public sealed class UiHitTester : Component
 {
+    // Presses hit-test on every tap; the probe and the walk are kept so a tap allocates nothing.
+    [ThreadStatic]
+    private static Walk? _scratch;
+
+    private Predicate<HitResult>? _notMine;
+
     /// <summary>Widgets of this object's subtree under a screen point, topmost first.</summary>
     public IReadOnlyList<HitResult> HitTest(Vector2 screenPoint)
     {
-        IReadOnlyList<HitResult> all = HitTest(Scene, screenPoint);
-        var mine = new List<HitResult>(all.Count);
-        foreach (HitResult hit in all)
-        {
-            if (hit.SceneObject.Node.IsChildOf(Node))
-            {
-                mine.Add(hit);
-            }
-        }
-
+        var mine = new List<HitResult>();
+        HitTest(screenPoint, mine);
         return mine;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with this subtree's widgets under a screen point, topmost first.</summary>
+    public void HitTest(Vector2 screenPoint, List<HitResult> results)
+    {
+        HitTest(Scene, screenPoint, results);
+        results.RemoveAll(_notMine ??= hit => !hit.SceneObject.Node.IsChildOf(Node));
     }
 
     public static IReadOnlyList<HitResult> HitTest(Engine engine, Vector2 screenPoint) => HitTest(engine.Scene, screenPoint);
@@ -36,19 +41,21 @@ public sealed class UiHitTester : Component
     public static IReadOnlyList<HitResult> HitTest(Scene scene, Vector2 screenPoint)
     {
         var hits = new List<HitResult>();
+        HitTest(scene, screenPoint, hits);
+        return hits;
+    }
+
+    /// <summary>The same, filling <paramref name="results"/> (cleared first) instead of a new list.</summary>
+    public static void HitTest(Scene scene, Vector2 screenPoint, List<HitResult> results)
+    {
+        results.Clear();
         if (!float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y))
         {
-            return hits;
+            return;
         }
 
         IDeviceServices device = scene.Engine.Device;
         Camera? camera = scene.FindSingle<Camera>();
-
-        // Nothing is drawn into the probe list: clips and the camera-less mapping only read its size.
-        var probe = new DrawList();
-        probe.Reset(device.ScreenWidth, device.ScreenHeight, Color.Clear);
-        var context = new DrawContext(probe) { Camera = camera };
-
         Vector2 world = screenPoint;
         if (camera is not null)
         {
@@ -56,30 +63,54 @@ public sealed class UiHitTester : Component
             world = new Vector2(w.X, w.Y);
         }
 
-        var walk = new Walk(context, world, new Vector2(screenPoint.X, device.ScreenHeight - screenPoint.Y), hits);
-        IReadOnlyList<SceneObject> roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++)
+        Walk walk = _scratch ??= new Walk();
+        walk.Begin(device.ScreenWidth, device.ScreenHeight, camera, world, new Vector2(screenPoint.X, device.ScreenHeight - screenPoint.Y), results);
+        try
         {
-            walk.Visit(roots[i], null);
+            IReadOnlyList<SceneObject> roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                walk.Visit(roots[i], null);
+            }
+        }
+        finally
+        {
+            walk.End();
         }
 
-        hits.Reverse();
-        return hits;
+        results.Reverse();
     }
 
     private sealed class Walk
     {
-        private readonly DrawContext _context;
-        private readonly Vector2 _world;
-        private readonly Vector2 _window;
-        private readonly List<HitResult> _hits;
+        private static readonly List<HitResult> _empty = new();
 
-        public Walk(DrawContext context, Vector2 world, Vector2 window, List<HitResult> hits)
+        // Nothing is drawn into the probe list: clips and the camera-less mapping only read its size.
+        private readonly DrawList _probe = new();
+        private readonly DrawContext _context;
+        private Vector2 _world;
+        private Vector2 _window;
+        private List<HitResult> _hits = new();
+
+        public Walk()
         {
-            _context = context;
+            _context = new DrawContext(_probe);
+        }
+
+        public void Begin(int width, int height, Camera? camera, Vector2 world, Vector2 window, List<HitResult> hits)
+        {
+            _probe.Reset(width, height, Color.Clear);
+            _context.Camera = camera;
             _world = world;
             _window = window;
             _hits = hits;
+        }
+
+        /// <summary>Lets go of the caller's list and the camera, so the kept walk holds no scene alive.</summary>
+        public void End()
+        {
+            _context.Camera = null;
+            _hits = _empty;
         }
 
         public void Visit(SceneObject sceneObject, ClipRect? clip)

@@ -19,6 +19,7 @@ public sealed class UiInputSystem : IFrameSystem
     public const float DEFAULT_DRAG_THRESHOLD = 10f;
 
     private readonly PointerEventData _event = new();
+    private readonly List<HitResult> _hits = new();
     private int? _pointerId;
     private Component? _pressTarget;
     private Component? _clickTarget;
@@ -116,8 +117,10 @@ public sealed class UiInputSystem : IFrameSystem
         _event.IsDragging = false;
         _event.PressCancelled = false;
 
-        IReadOnlyList<HitResult> hits = UiHitTester.HitTest(engine.Scene, touch.Position);
+        List<HitResult> hits = _hits;
+        UiHitTester.HitTest(engine.Scene, touch.Position, hits);
         SceneObject? top = hits.Count > 0 ? hits[0].SceneObject : null;
+        hits.Clear();
         _event.PressedObject = top;
         _clickEligible = top is not null;
         if (top is null)
@@ -201,8 +204,10 @@ public sealed class UiInputSystem : IFrameSystem
         ReleasePress();
         if (click is not null && Component.IsAlive(click))
         {
-            IReadOnlyList<HitResult> hits = UiHitTester.HitTest(engine.Scene, position);
+            List<HitResult> hits = _hits;
+            UiHitTester.HitTest(engine.Scene, position, hits);
             bool stillOver = hits.Count > 0 && ReferenceEquals(FindHandler<IPointerClickHandler>(hits[0].SceneObject), click);
+            hits.Clear();
             PointerEventData data = _event;
             Reset();
             if (stillOver && click.IsActiveAndEnabled)
