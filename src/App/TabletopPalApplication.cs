@@ -12,6 +12,9 @@ public sealed class TabletopPalApplication : IApplication
     {
         AudioClips.Preload(log);
         Platform.Art.ArtWarmUp.Start(log);
+
+        // The screens are built from these files at start-up; the menu's first.
+        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, "menu", "ui");
     }
 
     public void Start(Engine engine)

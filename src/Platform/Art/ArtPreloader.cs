@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using Platform.Logging;
+
+namespace Platform.Art;
+
+/// <summary>
+/// Parses a content folder's SVG files on worker threads before the first <see cref="ArtLibrary"/>
+/// asks for them, so building the screens does not wait on the parser. Each parsed file is handed
+/// out once; a file asked for before a worker reached it is parsed by the asker, one a worker is
+/// parsing is waited for. Libraries made later read their files themselves, as without a preload.
+/// </summary>
+public static class ArtPreloader
+{
+    private static readonly ConcurrentDictionary<string, Lazy<Parsed>> PENDING = new(StringComparer.Ordinal);
+
+    /// <summary>Starts parsing every SVG file under the root's art folder, the named subfolders first.</summary>
+    public static Task Start(string rootDirectory, ILog log, params string[] firstFolders)
+    {
+        string art = ArtLibrary.ArtFolderOf(rootDirectory);
+        List<string> files;
+        try
+        {
+            files = Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)
+                .Select(Path.GetFullPath)
+                .OrderBy(file => Rank(art, file, firstFolders))
+                .ThenBy(file => file, StringComparer.Ordinal)
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Art preload skipped: {e.Message}");
+            return Task.CompletedTask;
+        }
+
+        foreach (string file in files)
+        {
+            PENDING.TryAdd(file, new Lazy<Parsed>(() => Parse(file), LazyThreadSafetyMode.ExecutionAndPublication));
+        }
+
+        // No buffering: the workers take the files in order, so the first screens' art comes first.
+        var order = System.Collections.Concurrent.Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering);
+        return Task.Run(() => Parallel.ForEach(order, file =>
+        {
+            if (PENDING.TryGetValue(file, out Lazy<Parsed>? parse))
+            {
+                _ = parse.Value;
+            }
+        }));
+    }
+
+    /// <summary>The file's picture: the preloaded parse when there is one, else read now.</summary>
+    internal static SvgPicture? Load(string path, string name, out string? error)
+    {
+        if (!PENDING.TryRemove(Path.GetFullPath(path), out Lazy<Parsed>? parse))
+        {
+            return SvgPicture.Load(path, name, out error);
+        }
+
+        Parsed parsed = parse.Value;
+        error = parsed.Error;
+        return parsed.Drawing is null ? null : new SvgPicture(name, parsed.Drawing);
+    }
+
+    private static int Rank(string art, string file, string[] firstFolders)
+    {
+        string relative = Path.GetRelativePath(art, file).Replace('\\', '/');
+        for (int i = 0; i < firstFolders.Length; i++)
+        {
+            if (relative.StartsWith(firstFolders[i] + "/", StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return firstFolders.Length;
+    }
+
+    private static Parsed Parse(string file)
+    {
+        try
+        {
+            SvgPicture.SvgDrawing? drawing = SvgPicture.SvgDrawing.FromFile(file, out string? error);
+            return new Parsed(drawing, error);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new Parsed(null, e.Message);
+        }
+    }
+
+    private sealed record Parsed(SvgPicture.SvgDrawing? Drawing, string? Error);
+}
