@@ -68,18 +68,20 @@ public sealed class AudioClipSource
     /// <summary>The clip, loading or waiting for it if needed; null for an unknown key.</summary>
     public AudioClip? Wait(string key) => _clips.TryGetValue(key, out Lazy<AudioClip>? lazy) ? lazy.Value : null;
 
-    /// <summary>Loads every clip not loaded yet, in key order, on worker threads.</summary>
-    public Task LoadInBackground()
+    /// <summary>
+    /// Loads every clip not loaded yet, in key order, on at most <paramref name="workers"/> worker
+    /// threads (fewer than the cores, so that the start-up on the main thread keeps its share).
+    /// </summary>
+    public Task LoadInBackground(int workers = int.MaxValue) => Task.Run(() => LoadAll(Math.Max(1, workers)));
+
+    /// <summary>Blocks until every clip has loaded, loading on every core.</summary>
+    public void WaitForAll() => LoadAll(-1);
+
+    private void LoadAll(int workers)
     {
         // No buffering: the workers take the keys in order, so the first ones asked for come first.
         var order = System.Collections.Concurrent.Partitioner.Create(_keys, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
-        return Task.Run(() => Parallel.ForEach(order, key => _ = _clips[key].Value));
-    }
-
-    /// <summary>Blocks until every clip has loaded.</summary>
-    public void WaitForAll()
-    {
-        LoadInBackground().GetAwaiter().GetResult();
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = workers }, key => _ = _clips[key].Value);
     }
 
     private static AudioClip LoadSafely(string key, Func<string, AudioClip> load, ILog log)

@@ -13,8 +13,11 @@ public static class ArtPreloader
 {
     private static readonly ConcurrentDictionary<string, Lazy<Parsed>> PENDING = new(StringComparer.Ordinal);
 
-    /// <summary>Starts parsing every SVG file under the root's art folder, the named subfolders first.</summary>
-    public static Task Start(string rootDirectory, ILog log, params string[] firstFolders)
+    /// <summary>Starts parsing every SVG file under the root's art folder, the named subfolders first (all on worker threads).</summary>
+    public static Task Start(string rootDirectory, ILog log, params string[] firstFolders) =>
+        Task.Run(() => Preload(rootDirectory, log, firstFolders));
+
+    private static void Preload(string rootDirectory, ILog log, string[] firstFolders)
     {
         string art = ArtLibrary.ArtFolderOf(rootDirectory);
         List<string> files;
@@ -29,7 +32,7 @@ public static class ArtPreloader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Art preload skipped: {e.Message}");
-            return Task.CompletedTask;
+            return;
         }
 
         foreach (string file in files)
@@ -39,13 +42,13 @@ public static class ArtPreloader
 
         // No buffering: the workers take the files in order, so the first screens' art comes first.
         var order = System.Collections.Concurrent.Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering);
-        return Task.Run(() => Parallel.ForEach(order, file =>
+        Parallel.ForEach(order, file =>
         {
             if (PENDING.TryGetValue(file, out Lazy<Parsed>? parse))
             {
                 _ = parse.Value;
             }
-        }));
+        });
     }
 
     /// <summary>The file's picture: the preloaded parse when there is one, else read now.</summary>

@@ -35,8 +35,9 @@ public static class AudioClips
         {
             if (_source is null)
             {
+                // Two workers at most: the window, the art and the first frames need the cores more.
                 _source = Create(log);
-                _source.LoadInBackground();
+                _source.LoadInBackground(Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
             }
 
             return _source;
