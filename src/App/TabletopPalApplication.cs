@@ -18,7 +18,8 @@ public sealed class TabletopPalApplication : IApplication
         Platform.Animation.AnimationWarmUp.Start(log);
 
         // The screens are built from these files at start-up; the menu's first.
-        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, "menu", "ui");
+        Platform.Art.ArtCache? cache = Content.AppArt.CacheRoot is { } root ? new Platform.Art.ArtCache(root, log) : null;
+        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, "menu", "ui");
     }
 
     public void Start(Engine engine)

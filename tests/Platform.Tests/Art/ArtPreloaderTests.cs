@@ -19,26 +19,25 @@ public class ArtPreloaderTests
         try
         {
             var log = new MemoryLog();
+            string file = Path.Combine(root, "art", "menu", "card.svg");
             Task preload = ArtPreloader.Start(root, log, "menu");
             if (waitForWorkers)
             {
+                // Changed after the preload read it: the first library gets the preloaded parse.
                 await preload;
+                File.WriteAllText(file, BLUE);
             }
 
-            // Changed after the preload read it: the first library gets the preloaded parse either way.
-            File.WriteAllText(Path.Combine(root, "art", "menu", "card.svg"), BLUE);
             using (var first = new ArtLibrary(root, log))
             {
                 Picture picture = first.Get("menu/card");
                 Assert.Equal("menu/card", picture.Name);
-                if (waitForWorkers)
-                {
-                    Assert.Equal(20f, picture.Size.X);
-                    ArtFixtures.AssertColor(new SKColor(255, 0, 0), picture.GetTexture(20, 10).Bitmap.GetPixel(5, 5));
-                }
+                Assert.Equal(20f, picture.Size.X);
+                ArtFixtures.AssertColor(new SKColor(255, 0, 0), picture.GetTexture(20, 10).Bitmap.GetPixel(5, 5));
             }
 
             await preload;
+            File.WriteAllText(file, BLUE);
             using var second = new ArtLibrary(root, log);
             Picture fresh = second.Get("menu/card");
             Assert.Equal(40f, fresh.Size.X);
