@@ -10,7 +10,8 @@ namespace Platform.Art;
 /// SVG text (named by its hash, so an edited file is parsed afresh); a damaged entry is parsed and
 /// written again. A picture is kept only if it draws the same once read back (Skia's picture format
 /// does not keep every gradient exactly); one that does not is parsed at every start. Folders of
-/// older builds are removed. Safe to use from several threads at once.
+/// older builds are removed. New entries are written by <see cref="WritePending"/>, so that reading
+/// the art at start-up does not wait on checking and writing them. Safe to use from several threads at once.
 /// </summary>
 public sealed class ArtCache
 {
@@ -20,6 +21,7 @@ public sealed class ArtCache
     private readonly string _folder;
     private readonly ILog _log;
     private readonly Lazy<bool> _writable;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, SKPicture Picture)> _pending = new();
 
     public ArtCache(string root, ILog log)
     {
@@ -31,7 +33,7 @@ public sealed class ArtCache
 
     public string Root { get; }
 
-    /// <summary>The drawing of an SVG text: read back when the cache holds it, else parsed (and kept).</summary>
+    /// <summary>The drawing of an SVG text: read back when the cache holds it, else parsed (and queued to be kept).</summary>
     internal SvgPicture.SvgDrawing? Load(string svgText, out string? error)
     {
         string path = Path.Combine(_folder, Hash(svgText) + ".skp");
@@ -42,12 +44,24 @@ public sealed class ArtCache
         }
 
         SvgPicture.SvgDrawing? drawing = SvgPicture.SvgDrawing.FromText(svgText, out error);
-        if (drawing is not null && _writable.Value)
+        if (drawing is not null)
         {
-            TryWrite(path, drawing.Picture);
+            _pending.Enqueue((path, drawing.Picture));
         }
 
         return drawing;
+    }
+
+    /// <summary>Writes the pictures parsed since the last call (those that draw the same read back).</summary>
+    public void WritePending()
+    {
+        while (_pending.TryDequeue(out (string Path, SKPicture Picture) entry))
+        {
+            if (_writable.Value)
+            {
+                TryWrite(entry.Path, entry.Picture);
+            }
+        }
     }
 
     private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));

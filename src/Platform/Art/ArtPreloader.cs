@@ -56,6 +56,9 @@ public static class ArtPreloader
                 _ = parse.Value;
             }
         });
+
+        // Once every file is parsed: keeping the new pictures is not on the first frames' path.
+        cache?.WritePending();
     }
 
     /// <summary>The file's picture: the preloaded parse when there is one, else read now.</summary>

@@ -24,8 +24,11 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void APictureReadBackDrawsExactlyAsTheParsedOne()
     {
-        Texture parsed = Draw(new ArtCache(_root, _log).Load(RICH, out string? error));
+        var cache = new ArtCache(_root, _log);
+        Texture parsed = Draw(cache.Load(RICH, out string? error));
         Assert.Null(error);
+        Assert.Empty(CacheFiles());
+        cache.WritePending();
         Assert.Single(CacheFiles());
 
         Texture readBack = Draw(new ArtCache(_root, _log).Load(RICH, out error));
@@ -38,7 +41,7 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void TheCacheIsReadByTheTextsHashNotParsedAgain()
     {
-        new ArtCache(_root, _log).Load(RICH, out _);
+        Keep(RICH);
         string entry = Assert.Single(CacheFiles());
 
         // The entry now holds another picture: reading it back shows that one.
@@ -52,18 +55,20 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(8f, drawing.Size.X);
 
         // A changed text is a different entry.
-        new ArtCache(_root, _log).Load(RICH.Replace("#0f0", "#ff0", StringComparison.Ordinal), out _);
+        Keep(RICH.Replace("#0f0", "#ff0", StringComparison.Ordinal));
         Assert.Equal(2, CacheFiles().Length);
     }
 
     [Fact]
     public void ADamagedEntryWarnsAndIsParsedAndWrittenAgain()
     {
-        new ArtCache(_root, _log).Load(RICH, out _);
+        Keep(RICH);
         string entry = Assert.Single(CacheFiles());
         File.WriteAllBytes(entry, new byte[] { 1, 2, 3 });
 
-        SvgPicture.SvgDrawing? drawing = new ArtCache(_root, _log).Load(RICH, out string? error);
+        var cache = new ArtCache(_root, _log);
+        SvgPicture.SvgDrawing? drawing = cache.Load(RICH, out string? error);
+        cache.WritePending();
 
         Assert.NotNull(drawing);
         Assert.Null(error);
@@ -81,8 +86,8 @@ public sealed class ArtCacheTests : IDisposable
             "<circle cx='20' cy='20' r='20' fill='url(#a)'/></svg>";
         Texture parsed = Draw(SvgPicture.SvgDrawing.FromText(LATE_STOP, out _));
 
-        Texture first = Draw(new ArtCache(_root, _log).Load(LATE_STOP, out _));
-        Texture second = Draw(new ArtCache(_root, _log).Load(LATE_STOP, out _));
+        Texture first = Draw(Keep(LATE_STOP));
+        Texture second = Draw(Keep(LATE_STOP));
 
         Assert.Empty(CacheFiles());
         Assert.Equal(parsed.Bitmap.Bytes, first.Bitmap.Bytes);
@@ -93,7 +98,9 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void BrokenSvgIsReportedAndNotKept()
     {
-        Assert.Null(new ArtCache(_root, _log).Load("<svg", out string? error));
+        var cache = new ArtCache(_root, _log);
+        Assert.Null(cache.Load("<svg", out string? error));
+        cache.WritePending();
         Assert.NotNull(error);
         Assert.Empty(CacheFiles());
     }
@@ -104,10 +111,19 @@ public sealed class ArtCacheTests : IDisposable
         string stale = Directory.CreateDirectory(Path.Combine(_root, "0123456789abcdef")).FullName;
         File.WriteAllText(Path.Combine(stale, "old.skp"), "x");
 
-        new ArtCache(_root, _log).Load(GREEN, out _);
+        Keep(GREEN);
 
         Assert.False(Directory.Exists(stale));
         Assert.Single(CacheFiles());
+    }
+
+    /// <summary>Loads through a fresh cache and writes what it parsed, as one start does.</summary>
+    private SvgPicture.SvgDrawing? Keep(string svg)
+    {
+        var cache = new ArtCache(_root, _log);
+        SvgPicture.SvgDrawing? drawing = cache.Load(svg, out _);
+        cache.WritePending();
+        return drawing;
     }
 
     private static Texture Draw(SvgPicture.SvgDrawing? drawing) => new SvgPicture("art", drawing!).GetTexture(64, 32);

@@ -72,6 +72,29 @@ public class ArtPreloaderTests
     }
 
     [Fact]
+    public async Task APreloadWithACacheKeepsWhatItParsedAndHandsOutTheSamePicture()
+    {
+        string root = MakeFolder(("menu/card", RED), ("ui/other", BLUE));
+        string cacheRoot = Path.Combine(root, "cache");
+        try
+        {
+            var log = new MemoryLog();
+            await ArtPreloader.Start(root, log, new ArtCache(cacheRoot, log), "menu");
+
+            Assert.Equal(2, Directory.GetFiles(cacheRoot, "*.skp", SearchOption.AllDirectories).Length);
+            using var library = new ArtLibrary(root, log);
+            Picture picture = library.Get("menu/card");
+            Assert.Equal(20f, picture.Size.X);
+            ArtFixtures.AssertColor(new SKColor(255, 0, 0), picture.GetTexture(20, 10).Bitmap.GetPixel(5, 5));
+            Assert.Empty(log.Lines);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task AMissingFolderPreloadsNothing()
     {
         var log = new MemoryLog();
