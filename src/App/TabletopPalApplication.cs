@@ -17,9 +17,9 @@ public sealed class TabletopPalApplication : IApplication
         Platform.Art.ArtWarmUp.Start(log);
         Platform.Animation.AnimationWarmUp.Start(log);
 
-        // The screens are built from these files at start-up; the menu's first.
+        // The screens are built from these files at start-up, in this order.
         Platform.Art.ArtCache? cache = Content.AppArt.CacheRoot is { } root ? new Platform.Art.ArtCache(root, log) : null;
-        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, "menu", "ui");
+        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, "menu", "ui", "swoopa", "stakko", "mossvale");
     }
 
     public void Start(Engine engine)
