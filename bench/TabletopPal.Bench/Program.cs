@@ -34,6 +34,9 @@ namespace TabletopPal.Bench
             }
 
             PrintMachine(report, quick);
+
+            // In process the app plays every clip from its first frame on, as a repeatable run should.
+            TabletopPal.Content.Templates.AudioClips.LoadWhileRunning = false;
             HeadlessBench.Run(report, quick);
             TimerBench.Run(report);
             MixerBench.Run(report, quick);

@@ -7,11 +7,19 @@ namespace TabletopPal;
 /// <summary>The app as the hosts start it: builds the start-up scene.</summary>
 public sealed class TabletopPalApplication : IApplication
 {
-    /// <summary>Work that can begin before the host exists (the sounds load while the window opens).</summary>
+    /// <summary>
+    /// Work that can begin before the host exists, all of it on worker threads: the sounds load and
+    /// the art is parsed while the window opens.
+    /// </summary>
     public static void Prepare(ILog log)
     {
-        AudioClips.Preload(log);
+        Task.Run(() => AudioClips.Preload(log));
         Platform.Art.ArtWarmUp.Start(log);
+        Platform.Animation.AnimationWarmUp.Start(log);
+
+        // The screens are built from these files at start-up, in this order.
+        Platform.Art.ArtCache? cache = Content.AppArt.CacheRoot is { } root ? new Platform.Art.ArtCache(root, log) : null;
+        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, "menu", "ui", "swoopa", "stakko", "mossvale");
     }
 
     public void Start(Engine engine)

@@ -17,6 +17,8 @@ namespace TabletopPal.Executable
                     return SoundExport.Run(folder);
                 }
 
+                // Headless runs are repeatable: every clip is loaded before the app plays one.
+                TabletopPal.Content.Templates.AudioClips.LoadWhileRunning = !options.Headless;
                 if (!options.Gallery)
                 {
                     TabletopPalApplication.Prepare(new Platform.Logging.ConsoleLog());

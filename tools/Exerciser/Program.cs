@@ -44,6 +44,9 @@ if (memorySounds)
     AudioClips.CacheRoot = null;
 }
 
+// A seed replays the same run: every clip is loaded before the app plays one.
+AudioClips.LoadWhileRunning = false;
+
 if (soakHours is double hours)
 {
     SoakResult soak = new Soak(hours * 3600.0, soakStep).Run(Console.Out);

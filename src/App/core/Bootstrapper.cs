@@ -23,6 +23,7 @@ public sealed class Bootstrapper : Component, IStartable
         InstantiateComponents();
         WakeComponents();
         InitializeComponents();
+        DrawMenuArtAhead();
         StartRoutine(DelayStart());
     }
 
@@ -50,6 +51,18 @@ public sealed class Bootstrapper : Component, IStartable
     {
         _management!.Initialize(_userInterface!.textInputWindow);
         _userInterface!.Localize();
+    }
+
+    /// <summary>
+    /// The menu is laid out but not shown until the next frame: its pictures are rasterized on all
+    /// cores meanwhile, so its first frame does not draw them one after another.
+    /// </summary>
+    private void DrawMenuArtAhead()
+    {
+        if (_userInterface!.mainMenuDisplayInterface is Component menu)
+        {
+            Platform.Ui.ArtAhead.Start(Scene.Engine, menu.SceneObject, includeInactive: true);
+        }
     }
 
     public IEnumerator DelayStart()

@@ -14,7 +14,7 @@ public sealed class AudioManager : Component
     [ThreadStatic]
     private static AudioManager? _instance;
 
-    private AudioClip[] _audioClips = Array.Empty<AudioClip>();
+    private AudioClipSource _clips = new(Array.Empty<AudioClip>());
     private AudioChannel[] _singleSoundChannels = Array.Empty<AudioChannel>();
     private AudioChannel[] _soundLoopChannels = Array.Empty<AudioChannel>();
     private AudioChannel[] _ambientChannels = Array.Empty<AudioChannel>();
@@ -27,7 +27,8 @@ public sealed class AudioManager : Component
     private float _ambientVolume = 1f;
     private float _musicVolume = 1f;
     private bool _muted;
-    private Dictionary<string, AudioClip> _audioClipsByKey = new();
+    // Music and ambience asked for before their clip loaded, by channel; started when it arrives.
+    private readonly Dictionary<AudioChannel, WaitingTrack> _waitingTracks = new();
     private AudioChannel? _currentAmbientChannel;
     private AudioChannel? _currentMusicChannel;
     private Action? _onSingleSoundCompleted;
@@ -55,12 +56,6 @@ public sealed class AudioManager : Component
 
     public void Wake()
     {
-        _audioClipsByKey = new Dictionary<string, AudioClip>();
-        foreach (AudioClip clip in _audioClips)
-        {
-            _audioClipsByKey[clip.Name] = clip;
-        }
-
         _ambientFadingHelper!.Wake();
         _musicFadingHelper!.Wake();
         _currentAmbientChannel = _ambientChannels[0];
@@ -114,14 +109,14 @@ public sealed class AudioManager : Component
 
     public void PlayAmbient(string key)
     {
-        if (_currentAmbientChannel!.Clip is { } current && current.Name == key)
+        if ((_currentAmbientChannel!.Clip is { } current && current.Name == key) || IsWaitingFor(_currentAmbientChannel, key))
         {
             return;
         }
 
         AudioChannel channel = GetAudioChannel(_ambientChannels);
         _currentAmbientChannel = channel;
-        StartTrack(channel, ClipOf(key));
+        StartTrackWhenLoaded(channel, key);
         _ambientFadingHelper!.ResetAndPlay();
         StartRoutine(CrossFadeAmbient());
     }
@@ -130,26 +125,27 @@ public sealed class AudioManager : Component
     {
         AudioChannel channel = GetAudioChannel(_ambientChannels);
         _currentAmbientChannel = channel;
+        _waitingTracks.Remove(channel);
         channel.Clip = null;
         channel.Loop = true;
         _ambientFadingHelper!.ResetAndPlay();
         StartRoutine(CrossFadeAmbient());
     }
 
-    public void PauseAmbient() => _currentAmbientChannel!.Pause();
+    public void PauseAmbient() => Pause(_currentAmbientChannel!);
 
     public void ResumeAmbient() => Resume(_currentAmbientChannel!);
 
     public void PlayMusic(string key)
     {
-        if (_currentMusicChannel!.Clip is { } current && current.Name == key)
+        if ((_currentMusicChannel!.Clip is { } current && current.Name == key) || IsWaitingFor(_currentMusicChannel, key))
         {
             return;
         }
 
         AudioChannel channel = GetAudioChannel(_musicChannels);
         _currentMusicChannel = channel;
-        StartTrack(channel, ClipOf(key));
+        StartTrackWhenLoaded(channel, key);
         _musicFadingHelper!.ResetAndPlay();
         StartRoutine(CrossFadeMusic());
     }
@@ -158,13 +154,14 @@ public sealed class AudioManager : Component
     {
         AudioChannel channel = GetAudioChannel(_musicChannels);
         _currentMusicChannel = channel;
+        _waitingTracks.Remove(channel);
         channel.Clip = null;
         channel.Loop = true;
         _musicFadingHelper!.ResetAndPlay();
         StartRoutine(CrossFadeMusic());
     }
 
-    public void PauseMusic() => _currentMusicChannel!.Pause();
+    public void PauseMusic() => Pause(_currentMusicChannel!);
 
     public void ResumeMusic() => Resume(_currentMusicChannel!);
 
@@ -184,7 +181,7 @@ public sealed class AudioManager : Component
 
     public AudioChannel? GetAudioChannel(string key, AudioChannel[] channels)
     {
-        AudioClip? clip = ClipOf(key);
+        AudioClip? clip = LoadedClipOf(key);
         foreach (AudioChannel channel in channels)
         {
             if (clip is not null && ReferenceEquals(channel.Clip, clip))
@@ -198,7 +195,7 @@ public sealed class AudioManager : Component
 
     public void StopAudioChannel(string key, AudioChannel[] channels)
     {
-        AudioClip? clip = ClipOf(key);
+        AudioClip? clip = LoadedClipOf(key);
         foreach (AudioChannel channel in channels)
         {
             if (clip is not null && ReferenceEquals(channel.Clip, clip))
@@ -260,6 +257,60 @@ public sealed class AudioManager : Component
         }
     }
 
+    /// <summary>
+    /// Starts the key's track on the channel; a clip still loading leaves the channel silent (its
+    /// cross-fade runs all the same) and starts from the beginning once it has loaded, unless the
+    /// channel was given something else meanwhile.
+    /// </summary>
+    private void StartTrackWhenLoaded(AudioChannel channel, string key)
+    {
+        _waitingTracks.Remove(channel);
+        if (_clips.TryGetReady(key, out AudioClip? clip) || !_clips.Contains(key))
+        {
+            StartTrack(channel, clip ?? ClipOf(key));
+            return;
+        }
+
+        StartTrack(channel, null);
+        _waitingTracks[channel] = new WaitingTrack(key);
+        StartRoutine(StartOnceLoaded(channel, key));
+    }
+
+    private IEnumerator StartOnceLoaded(AudioChannel channel, string key)
+    {
+        AudioClip? clip;
+        while (!_clips.TryGetReady(key, out clip))
+        {
+            yield return null;
+        }
+
+        if (!_waitingTracks.TryGetValue(channel, out WaitingTrack? waiting) || waiting.Key != key)
+        {
+            yield break;
+        }
+
+        _waitingTracks.Remove(channel);
+        StartTrack(channel, clip);
+        if (waiting.Paused)
+        {
+            channel.Pause();
+        }
+    }
+
+    private bool IsWaitingFor(AudioChannel channel, string key) =>
+        _waitingTracks.TryGetValue(channel, out WaitingTrack? waiting) && waiting.Key == key;
+
+    /// <summary>Pauses a track; one still loading starts paused.</summary>
+    private void Pause(AudioChannel channel)
+    {
+        if (_waitingTracks.TryGetValue(channel, out WaitingTrack? waiting))
+        {
+            waiting.Paused = true;
+        }
+
+        channel.Pause();
+    }
+
     private static void StartTrack(AudioChannel channel, AudioClip? clip)
     {
         channel.Clip = clip;
@@ -272,8 +323,14 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Resumes a paused track where it was; starts one that is not playing.</summary>
-    private static void Resume(AudioChannel channel)
+    private void Resume(AudioChannel channel)
     {
+        if (_waitingTracks.TryGetValue(channel, out WaitingTrack? waiting))
+        {
+            waiting.Paused = false;
+            return;
+        }
+
         if (channel.IsPaused)
         {
             channel.UnPause();
@@ -292,14 +349,46 @@ public sealed class AudioManager : Component
         }
     }
 
+    /// <summary>The key's clip, waiting for it if it is still loading.</summary>
     private AudioClip? ClipOf(string key)
     {
-        if (_audioClipsByKey.TryGetValue(key, out AudioClip? clip))
+        if (_clips.Wait(key) is { } clip)
         {
             return clip;
         }
 
-        Scene.Engine.Log.Write(Platform.Logging.LogLevel.Warning, $"No audio clip for the key \"{key}\".");
+        WarnMissing(key);
         return null;
+    }
+
+    /// <summary>The key's clip if it has loaded (one still loading cannot be on a channel yet).</summary>
+    private AudioClip? LoadedClipOf(string key)
+    {
+        if (_clips.TryGetReady(key, out AudioClip? clip))
+        {
+            return clip;
+        }
+
+        if (!_clips.Contains(key))
+        {
+            WarnMissing(key);
+        }
+
+        return null;
+    }
+
+    private void WarnMissing(string key) =>
+        Scene.Engine.Log.Write(Platform.Logging.LogLevel.Warning, $"No audio clip for the key \"{key}\".");
+
+    private sealed class WaitingTrack
+    {
+        public WaitingTrack(string key)
+        {
+            Key = key;
+        }
+
+        public string Key { get; }
+
+        public bool Paused { get; set; }
     }
 }

@@ -19,8 +19,7 @@ public sealed class ArtLibrary : IDisposable
     public ArtLibrary(string rootDirectory, ILog log)
     {
         _log = log;
-        string art = Path.Combine(rootDirectory, "art");
-        ArtDirectory = Directory.Exists(art) ? art : rootDirectory;
+        ArtDirectory = ArtFolderOf(rootDirectory);
     }
 
     public string ArtDirectory { get; }
@@ -67,6 +66,13 @@ public sealed class ArtLibrary : IDisposable
         return _sources.TryGetValue(key, out SvgPicture? source) ? source is not null : IsSafe(key) && File.Exists(PathOf(key));
     }
 
+    /// <summary>The root's <c>art</c> folder, or the root itself when it has none.</summary>
+    public static string ArtFolderOf(string rootDirectory)
+    {
+        string art = Path.Combine(rootDirectory, "art");
+        return Directory.Exists(art) ? art : rootDirectory;
+    }
+
     public string PathOf(string name) => Path.Combine(ArtDirectory, Normalize(name) + ".svg");
 
     public void Dispose()
@@ -104,7 +110,7 @@ public sealed class ArtLibrary : IDisposable
         else
         {
             string path = PathOf(key);
-            picture = SvgPicture.Load(path, key, out string? error);
+            picture = ArtPreloader.Load(path, key, out string? error);
             if (picture is null)
             {
                 _log.Warning($"Art '{path}' could not be loaded ({error}); showing a placeholder.");

@@ -46,17 +46,17 @@ public sealed class SvgPicture : RasterPicture
     /// <summary>A parsed document; kept alive as long as any picture showing it.</summary>
     internal sealed class SvgDrawing
     {
-        // Held so the document that owns the picture lives as long as the picture.
-        private readonly SKSvg _svg;
+        // Held so the document that owns the picture lives as long as the picture (none for a picture read back).
+        private readonly SKSvg? _svg;
 
-        private SvgDrawing(SKSvg svg, SKPicture picture)
+        private SvgDrawing(SKSvg? svg, SKPicture picture)
         {
             _svg = svg;
             Picture = picture;
             Bounds = picture.CullRect;
         }
 
-        public SKSvg Document => _svg;
+        public SKSvg? Document => _svg;
 
         public SKPicture Picture { get; }
 
@@ -84,6 +84,15 @@ public sealed class SvgPicture : RasterPicture
             }
 
             return FromText(text, out error);
+        }
+
+        /// <summary>A drawing from a picture recorded earlier; null when it has no size.</summary>
+        public static SvgDrawing? FromPicture(SKPicture picture)
+        {
+            SKRect bounds = picture.CullRect;
+            return bounds.Width > 0f && bounds.Height > 0f && float.IsFinite(bounds.Width) && float.IsFinite(bounds.Height)
+                ? new SvgDrawing(null, picture)
+                : null;
         }
 
         public static SvgDrawing? FromText(string text, out string? error)

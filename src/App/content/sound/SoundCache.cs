@@ -51,13 +51,25 @@ public sealed class SoundCache
     {
         IReadOnlyList<string> keys = SoundBank.Keys;
         var clips = new AudioClip[keys.Count];
-        bool writable = TryPrepareFolder();
-        Parallel.For(0, keys.Count, i =>
-        {
-            string path = PathOf(keys[i], seed);
-            clips[i] = TryRead(path, keys[i]) ?? RenderAndStore(keys[i], seed, path, writable);
-        });
+        Func<string, AudioClip> load = Loader(seed);
+        Parallel.For(0, keys.Count, i => clips[i] = load(keys[i]));
         return clips;
+    }
+
+    /// <summary>
+    /// A loader of one key's clip: from the cache when it holds it,
+    /// rendered and stored when not; the folder is prepared on its first
+    /// call. The loader may be called from several threads at once.
+    /// </summary>
+    public Func<string, AudioClip> Loader(int seed = SoundBank.DEFAULT_SEED)
+    {
+        // On the first load, so that a loader made on the main thread costs it no disk work.
+        var writable = new Lazy<bool>(TryPrepareFolder, LazyThreadSafetyMode.ExecutionAndPublication);
+        return key =>
+        {
+            string path = PathOf(key, seed);
+            return TryRead(path, key) ?? RenderAndStore(key, seed, path, writable.Value);
+        };
     }
 
     private AudioClip RenderAndStore(string key, int seed, string path, bool writable)

@@ -17,10 +17,12 @@ public static class AudioRig
     public const int MUSIC_CHANNELS = 2;
     public const float FADE_SECONDS = 1f;
 
-    public static AudioManager Build(SceneObject root, IReadOnlyList<AudioClip> clips)
+    public static AudioManager Build(SceneObject root, IReadOnlyList<AudioClip> clips) => Build(root, new AudioClipSource(clips));
+
+    public static AudioManager Build(SceneObject root, AudioClipSource clips)
     {
         AudioManager manager = root.AddComponent<AudioManager>();
-        EditorFields.Set(manager, "_audioClips", clips.ToArray());
+        EditorFields.Set(manager, "_clips", clips);
         EditorFields.Set(manager, "_singleSoundChannels", Channels(root, "SingleSounds", SINGLE_SOUND_CHANNELS, loop: false));
         EditorFields.Set(manager, "_soundLoopChannels", Channels(root, "SoundLoops", SOUND_LOOP_CHANNELS, loop: true));
         EditorFields.Set(manager, "_ambientChannels", Channels(root, "Ambience", AMBIENT_CHANNELS, loop: true));

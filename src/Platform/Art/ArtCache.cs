@@ -1,0 +1,186 @@
+using System.Security.Cryptography;
+using Platform.Logging;
+using SkiaSharp;
+
+namespace Platform.Art;
+
+/// <summary>
+/// Keeps the pictures recorded from SVG files on disk, so that later starts read them back instead
+/// of parsing the SVG again. One folder per build of the art code (its module version), one file per
+/// SVG text (named by its hash, so an edited file is parsed afresh); a damaged entry is parsed and
+/// written again. A picture is kept only if it draws the same once read back (Skia's picture format
+/// does not keep every gradient exactly); one that does not is parsed at every start. Folders of
+/// older builds are removed. New entries are written by <see cref="WritePending"/>, so that reading
+/// the art at start-up does not wait on checking and writing them. Safe to use from several threads at once.
+/// </summary>
+public sealed class ArtCache
+{
+    // The longest side of the check drawing: large enough to show a gradient drawn differently.
+    private const int CHECK_PIXELS = 128;
+
+    private readonly string _folder;
+    private readonly ILog _log;
+    private readonly Lazy<bool> _writable;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, SKPicture Picture)> _pending = new();
+
+    public ArtCache(string root, ILog log)
+    {
+        Root = root;
+        _log = log;
+        _folder = Path.Combine(root, typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
+        _writable = new Lazy<bool>(PrepareFolder, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The drawing of an SVG text: read back when the cache holds it, else parsed (and queued to be kept).</summary>
+    internal SvgPicture.SvgDrawing? Load(string svgText, out string? error)
+    {
+        string path = Path.Combine(_folder, Hash(svgText) + ".skp");
+        if (TryRead(path) is { } cached)
+        {
+            error = null;
+            return cached;
+        }
+
+        SvgPicture.SvgDrawing? drawing = SvgPicture.SvgDrawing.FromText(svgText, out error);
+        if (drawing is not null)
+        {
+            _pending.Enqueue((path, drawing.Picture));
+        }
+
+        return drawing;
+    }
+
+    /// <summary>Writes the pictures parsed since the last call (those that draw the same read back).</summary>
+    public void WritePending()
+    {
+        while (_pending.TryDequeue(out (string Path, SKPicture Picture) entry))
+        {
+            if (_writable.Value)
+            {
+                TryWrite(entry.Path, entry.Picture);
+            }
+        }
+    }
+
+    private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+
+    private SvgPicture.SvgDrawing? TryRead(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            SKPicture? picture = SKPicture.Deserialize(File.ReadAllBytes(path));
+            if (picture is not null && SvgPicture.SvgDrawing.FromPicture(picture) is { } drawing)
+            {
+                return drawing;
+            }
+
+            picture?.Dispose();
+            _log.Warning($"Art cache file {path} is unreadable; parsing the SVG again.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Art cache file {path} could not be read ({e.Message}); parsing the SVG again.");
+            return null;
+        }
+    }
+
+    private void TryWrite(string path, SKPicture picture)
+    {
+        // Two starts at once may fill the cache together; each writes its own temporary file.
+        string temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            using SKData data = picture.Serialize();
+            byte[] bytes = data.AsSpan().ToArray();
+            if (!DrawsTheSame(picture, bytes))
+            {
+                return;
+            }
+
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Could not keep a picture in the art cache: {e.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static bool DrawsTheSame(SKPicture picture, byte[] serialized)
+    {
+        using SKPicture? readBack = SKPicture.Deserialize(serialized);
+        if (readBack is null || readBack.CullRect != picture.CullRect)
+        {
+            return false;
+        }
+
+        SKRect bounds = picture.CullRect;
+        float scale = CHECK_PIXELS / Math.Max(bounds.Width, bounds.Height);
+        int width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
+        int height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        return Draw(picture, width, height, scale).AsSpan().SequenceEqual(Draw(readBack, width, height, scale));
+    }
+
+    private static byte[] Draw(SKPicture picture, int width, int height, float scale)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Scale(scale);
+            canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+            canvas.DrawPicture(picture);
+        }
+
+        return bitmap.Bytes;
+    }
+
+    private bool PrepareFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            foreach (string stale in Directory.GetDirectories(Root))
+            {
+                if (!string.Equals(stale, _folder, StringComparison.Ordinal))
+                {
+                    TryDelete(stale);
+                }
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Art cache unavailable ({e.Message}); the art is parsed at every start.");
+            return false;
+        }
+    }
+
+    /// <summary>Tidying only: another start clearing the same folder at the same moment is no fault.</summary>
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
