@@ -2,6 +2,7 @@ using TabletopPal.Exerciser;
 
 namespace App.Tests.Reliability;
 
+[Collection(SoakCollection.NAME)]
 public class SoakTests
 {
     [Fact]
