@@ -29,13 +29,10 @@ public class SoundCacheTests
                 Assert.Equal(first[i].Name, second[i].Name);
                 Assert.Equal(first[i].Samples.Length, second[i].Samples.Length);
                 Assert.Equal(first[i].Channels, second[i].Channels);
-                float worst = 0f;
-                for (int s = 0; s < first[i].Samples.Length; s += 97)
-                {
-                    worst = MathF.Max(worst, MathF.Abs(first[i].Samples[s] - second[i].Samples[s]));
-                }
 
-                Assert.True(worst <= 1.1f / 32767f, $"{first[i].Name} differs by {worst}");
+                // Rendered clips are kept as the same 16-bit samples the cache stores: read back, they are identical.
+                Assert.True(first[i].Samples.IsPcm16 && second[i].Samples.IsPcm16, first[i].Name);
+                Assert.True(first[i].Samples.Pcm.SequenceEqual(second[i].Samples.Pcm), $"{first[i].Name} differs after the cache");
             }
         }
         finally

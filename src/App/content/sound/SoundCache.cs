@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Platform.Audio;
 using Platform.Logging;
 
@@ -14,6 +15,7 @@ public sealed class SoundCache
 {
     private const uint MAGIC = 0x31435054; // "TPC1"
     private const int HEADER_BYTES = 16;
+    private const int WRITE_CHUNK_SAMPLES = 2048;
 
     private readonly string _folder;
     private readonly ILog _log;
@@ -120,25 +122,28 @@ public sealed class SoundCache
                 return null;
             }
 
-            byte[] bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HEADER_BYTES || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC)
+            // Read straight into the clip's own samples: no whole-file byte copy on the way.
+            using FileStream stream = File.OpenRead(path);
+            Span<byte> header = stackalloc byte[HEADER_BYTES];
+            if (stream.Length < HEADER_BYTES || stream.ReadAtLeast(header, HEADER_BYTES, throwOnEndOfStream: false) != HEADER_BYTES
+                || BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC)
             {
                 throw new InvalidDataException("bad header");
             }
 
-            int channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-            int rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            int samples = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            if (channels is < 1 or > 2 || rate <= 0 || samples < 0 || bytes.Length != HEADER_BYTES + (samples * 2) || samples % channels != 0)
+            int channels = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            int samples = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            if (channels is < 1 or > 2 || rate <= 0 || samples < 0 || stream.Length != HEADER_BYTES + (samples * 2L) || samples % channels != 0)
             {
                 throw new InvalidDataException("inconsistent sizes");
             }
 
-            var data = new float[samples];
-            ReadOnlySpan<byte> body = bytes.AsSpan(HEADER_BYTES);
-            for (int i = 0; i < samples; i++)
+            var data = new short[samples];
+            stream.ReadExactly(MemoryMarshal.AsBytes(data.AsSpan()));
+            if (!BitConverter.IsLittleEndian)
             {
-                data[i] = BinaryPrimitives.ReadInt16LittleEndian(body.Slice(i * 2)) / 32767f;
+                BinaryPrimitives.ReverseEndianness(data, data);
             }
 
             return new AudioClip(key, data, channels, rate);
@@ -156,19 +161,17 @@ public sealed class SoundCache
         string temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
-            var bytes = new byte[HEADER_BYTES + (clip.Samples.Length * 2)];
-            BinaryPrimitives.WriteUInt32LittleEndian(bytes, MAGIC);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), clip.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), clip.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), clip.Samples.Length);
-            Span<byte> body = bytes.AsSpan(HEADER_BYTES);
-            for (int i = 0; i < clip.Samples.Length; i++)
+            using (FileStream stream = File.Create(temp))
             {
-                float s = Math.Clamp(clip.Samples[i], -1f, 1f);
-                BinaryPrimitives.WriteInt16LittleEndian(body.Slice(i * 2), (short)MathF.Round(s * 32767f));
+                Span<byte> chunk = stackalloc byte[WRITE_CHUNK_SAMPLES * 2];
+                BinaryPrimitives.WriteUInt32LittleEndian(chunk, MAGIC);
+                BinaryPrimitives.WriteInt32LittleEndian(chunk[4..], clip.Channels);
+                BinaryPrimitives.WriteInt32LittleEndian(chunk[8..], clip.SampleRate);
+                BinaryPrimitives.WriteInt32LittleEndian(chunk[12..], clip.Samples.Length);
+                stream.Write(chunk[..HEADER_BYTES]);
+                WriteSamples(stream, clip.Samples, chunk);
             }
 
-            File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -181,6 +184,23 @@ public sealed class SoundCache
             catch (IOException)
             {
             }
+        }
+    }
+
+    /// <summary>The samples as little-endian 16-bit, a chunk at a time (no copy of the whole clip).</summary>
+    private static void WriteSamples(Stream stream, AudioSamples samples, Span<byte> chunk)
+    {
+        ReadOnlySpan<short> pcm = samples.Pcm;
+        for (int start = 0; start < samples.Length; start += WRITE_CHUNK_SAMPLES)
+        {
+            int count = Math.Min(WRITE_CHUNK_SAMPLES, samples.Length - start);
+            for (int i = 0; i < count; i++)
+            {
+                short value = samples.IsPcm16 ? pcm[start + i] : AudioClip.ToPcm(samples[start + i]);
+                BinaryPrimitives.WriteInt16LittleEndian(chunk[(i * 2)..], value);
+            }
+
+            stream.Write(chunk[..(count * 2)]);
         }
     }
 }
