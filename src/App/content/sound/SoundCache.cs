@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Platform.Audio;
@@ -15,6 +16,10 @@ public sealed class SoundCache
 {
     private const uint MAGIC = 0x31435054; // "TPC1"
     private const int HEADER_BYTES = 16;
+
+    // Each clip being rendered holds its float stereo buffers (several MB for a loop) until it is done: a
+    // few at a time keeps the first start's memory peak down, and no faster start was measured with more.
+    private static readonly int RENDER_THREADS = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     private const int WRITE_CHUNK_SAMPLES = 2048;
 
     private readonly string _folder;
@@ -54,13 +59,21 @@ public sealed class SoundCache
         IReadOnlyList<string> keys = SoundBank.Keys;
         var clips = new AudioClip[keys.Count];
         bool writable = TryPrepareFolder();
-        Parallel.For(0, keys.Count, i =>
+        var options = new ParallelOptions { MaxDegreeOfParallelism = RENDER_THREADS };
+        Parallel.ForEach(Partitioner.Create(LongestFirst(keys), EnumerablePartitionerOptions.NoBuffering), options, i =>
         {
             string path = PathOf(keys[i], seed);
             clips[i] = TryRead(path, keys[i]) ?? RenderAndStore(keys[i], seed, path, writable);
         });
         return clips;
     }
+
+    /// <summary>
+    /// Key indices with the long loops (music, ambience) first and the short clips after them, so that
+    /// the few render threads run out of work at about the same time.
+    /// </summary>
+    private static IEnumerable<int> LongestFirst(IReadOnlyList<string> keys) =>
+        Enumerable.Range(0, keys.Count).OrderBy(i => SoundBank.Find(keys[i])?.Category is SoundCategory.Music or SoundCategory.Ambience ? 0 : 1);
 
     private AudioClip RenderAndStore(string key, int seed, string path, bool writable)
     {
