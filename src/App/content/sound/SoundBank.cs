@@ -59,7 +59,19 @@ public static class SoundBank
     {
         var clips = new AudioClip[RECIPES.Length];
         Parallel.For(0, RECIPES.Length, i => clips[i] = Render(RECIPES[i].Key, seed, log));
+        ReleaseScratch();
         return clips;
+    }
+
+    /// <summary>
+    /// After a batch of renders: frees the scratch buffers and the rest they left behind (float buffers
+    /// of every clip, many MB), so the app's memory comes back down to its clips.
+    /// </summary>
+    public static void ReleaseScratch()
+    {
+        SynthScratch.Release();
+        // Aggressive: compacts the large-object heap too and gives the freed memory back to the system.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Writes every clip as "key.wav" into a folder, for listening.</summary>

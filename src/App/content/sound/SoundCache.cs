@@ -60,11 +60,24 @@ public sealed class SoundCache
         var clips = new AudioClip[keys.Count];
         bool writable = TryPrepareFolder();
         var options = new ParallelOptions { MaxDegreeOfParallelism = RENDER_THREADS };
+        int rendered = 0;
         Parallel.ForEach(Partitioner.Create(LongestFirst(keys), EnumerablePartitionerOptions.NoBuffering), options, i =>
         {
             string path = PathOf(keys[i], seed);
-            clips[i] = TryRead(path, keys[i]) ?? RenderAndStore(keys[i], seed, path, writable);
+            AudioClip? cached = TryRead(path, keys[i]);
+            if (cached is null)
+            {
+                Interlocked.Increment(ref rendered);
+            }
+
+            clips[i] = cached ?? RenderAndStore(keys[i], seed, path, writable);
         });
+
+        if (rendered > 0)
+        {
+            SoundBank.ReleaseScratch();
+        }
+
         return clips;
     }
 
