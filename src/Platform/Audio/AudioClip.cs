@@ -25,6 +25,16 @@ public sealed class AudioClip
         Samples = new AudioSamples(null, pcm);
     }
 
+    /// <summary>
+    /// A clip over 16-bit samples held elsewhere (a file mapped into memory: its pages are read in as
+    /// they are played, and a sound never played takes no memory).
+    /// </summary>
+    public AudioClip(string name, ReadOnlyMemory<short> pcm, int channels, int sampleRate)
+        : this(name, channels, sampleRate)
+    {
+        Samples = new AudioSamples(null, pcm);
+    }
+
     private AudioClip(string name, int channels, int sampleRate)
     {
         if (channels is < 1 or > 2)

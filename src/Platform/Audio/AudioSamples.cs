@@ -10,27 +10,27 @@ public readonly struct AudioSamples : IReadOnlyList<float>
 {
     private const float FROM_PCM = 1f / AudioClip.PCM_SCALE;
 
-    internal AudioSamples(float[]? floats, short[]? pcm)
+    internal AudioSamples(float[]? floats, ReadOnlyMemory<short>? pcm)
     {
         Floats = floats;
-        PcmArray = pcm;
+        PcmMemory = pcm;
     }
 
-    public int Length => Floats?.Length ?? PcmArray?.Length ?? 0;
+    public int Length => Floats?.Length ?? PcmMemory?.Length ?? 0;
 
     public int Count => Length;
 
     /// <summary>True when the clip keeps 16-bit samples.</summary>
-    public bool IsPcm16 => PcmArray is not null;
+    public bool IsPcm16 => PcmMemory is not null;
 
     /// <summary>The 16-bit samples of a PCM clip (empty for a float clip).</summary>
-    public ReadOnlySpan<short> Pcm => PcmArray;
+    public ReadOnlySpan<short> Pcm => PcmMemory is { } pcm ? pcm.Span : ReadOnlySpan<short>.Empty;
 
     internal float[]? Floats { get; }
 
-    internal short[]? PcmArray { get; }
+    internal ReadOnlyMemory<short>? PcmMemory { get; }
 
-    public float this[int index] => Floats is { } floats ? floats[index] : PcmArray is { } pcm ? pcm[index] * FROM_PCM : throw new IndexOutOfRangeException();
+    public float this[int index] => Floats is { } floats ? floats[index] : PcmMemory is { } pcm ? pcm.Span[index] * FROM_PCM : throw new IndexOutOfRangeException();
 
     /// <summary>A float copy of every sample.</summary>
     public float[] ToArray()
@@ -40,7 +40,7 @@ public readonly struct AudioSamples : IReadOnlyList<float>
             return (float[])floats.Clone();
         }
 
-        short[] pcm = PcmArray ?? Array.Empty<short>();
+        ReadOnlySpan<short> pcm = Pcm;
         var copy = new float[pcm.Length];
         for (int i = 0; i < pcm.Length; i++)
         {

@@ -120,9 +120,9 @@ internal sealed class AudioVoice
 
         // One loop per storage kind, each compiled for its reader: no branch or call per sample.
         AudioSamples samples = clip.Samples;
-        if (samples.PcmArray is { } pcm)
+        if (samples.IsPcm16)
         {
-            Render(new PcmReader(pcm), clip, mix, outputFrames, startGain, endGain);
+            Render(new PcmReader(samples.Pcm), clip, mix, outputFrames, startGain, endGain);
         }
         else
         {
@@ -131,7 +131,7 @@ internal sealed class AudioVoice
     }
 
     private void Render<TReader>(TReader samples, AudioClip clip, Span<float> mix, int outputFrames, float startGain, float endGain)
-        where TReader : struct, ISampleReader
+        where TReader : struct, ISampleReader, allows ref struct
     {
         int channels = clip.Channels;
         long count = clip.FrameCount;
@@ -210,10 +210,17 @@ internal sealed class AudioVoice
         public float Read(long index) => samples[index];
     }
 
-    private readonly struct PcmReader(short[] samples) : ISampleReader
+    private readonly ref struct PcmReader : ISampleReader
     {
         private const float SCALE = 1f / AudioClip.PCM_SCALE;
 
-        public float Read(long index) => samples[index] * SCALE;
+        private readonly ReadOnlySpan<short> _samples;
+
+        public PcmReader(ReadOnlySpan<short> samples)
+        {
+            _samples = samples;
+        }
+
+        public float Read(long index) => _samples[(int)index] * SCALE;
     }
 }

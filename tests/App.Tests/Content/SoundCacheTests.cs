@@ -18,6 +18,8 @@ public class SoundCacheTests
             Assert.Equal(SoundBank.Keys.Count, Directory.GetFiles(folder, "*.pcm").Length);
 
             string button = Path.Combine(folder, "main_button.1.pcm");
+            // A new damaged file in its place: the first load's clips play from the files they mapped.
+            File.Delete(button);
             File.WriteAllBytes(button, new byte[] { 1, 2, 3 });
             Directory.CreateDirectory(Path.Combine(root, "stale-build"));
 
@@ -33,6 +35,14 @@ public class SoundCacheTests
                 // Rendered clips are kept as the same 16-bit samples the cache stores: read back, they are identical.
                 Assert.True(first[i].Samples.IsPcm16 && second[i].Samples.IsPcm16, first[i].Name);
                 Assert.True(first[i].Samples.Pcm.SequenceEqual(second[i].Samples.Pcm), $"{first[i].Name} differs after the cache");
+            }
+
+            // Played from the files, they hold what rendering gives.
+            foreach (string key in new[] { "main_button", "swoopa_clock", "stakko_bomb_alarm" })
+            {
+                AudioClip fresh = SoundBank.Render(key);
+                AudioClip cached = second.Single(c => c.Name == key);
+                Assert.True(fresh.Samples.Pcm.SequenceEqual(cached.Samples.Pcm), $"{key} from the cache differs from a fresh render");
             }
         }
         finally

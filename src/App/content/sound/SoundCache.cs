@@ -10,7 +10,9 @@ namespace TabletopPal.Content.Sound;
 /// <summary>
 /// Keeps rendered clips on disk so that later starts load them instead of synthesizing them again.
 /// One folder per build of the sound code (its module version), one 16-bit file per clip; a missing,
-/// stale or damaged file is rendered afresh and rewritten. Folders of older builds are removed.
+/// stale or damaged file is rendered afresh and rewritten. Folders of older builds are removed. Clips
+/// play from their files mapped into memory, so sounds not played take none; files are only ever
+/// replaced whole, never written in place.
 /// </summary>
 public sealed class SoundCache
 {
@@ -91,9 +93,10 @@ public sealed class SoundCache
     private AudioClip RenderAndStore(string key, int seed, string path, bool writable)
     {
         AudioClip clip = SoundBank.Render(key, seed, _log);
-        if (writable)
+        if (writable && TryWrite(path, clip))
         {
-            TryWrite(path, clip);
+            // Played from the file as a later start would: the rendered samples are let go.
+            return TryRead(path, key) ?? clip;
         }
 
         return clip;
@@ -165,6 +168,12 @@ public sealed class SoundCache
                 throw new InvalidDataException("inconsistent sizes");
             }
 
+            // Mapped where it can be: only the parts of a sound that are played take memory.
+            if (MappedPcm.Open(path, HEADER_BYTES, samples) is { } mapped)
+            {
+                return new AudioClip(key, mapped.Memory, channels, rate);
+            }
+
             var data = new short[samples];
             stream.ReadExactly(MemoryMarshal.AsBytes(data.AsSpan()));
             if (!BitConverter.IsLittleEndian)
@@ -181,7 +190,7 @@ public sealed class SoundCache
         }
     }
 
-    private void TryWrite(string path, AudioClip clip)
+    private bool TryWrite(string path, AudioClip clip)
     {
         // Two windows starting at once may fill the cache together; each writes its own temporary file.
         string temp = $"{path}.{Environment.ProcessId}.tmp";
@@ -199,6 +208,7 @@ public sealed class SoundCache
             }
 
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -210,6 +220,8 @@ public sealed class SoundCache
             catch (IOException)
             {
             }
+
+            return false;
         }
     }
 
