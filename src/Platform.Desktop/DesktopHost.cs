@@ -28,6 +28,7 @@ public static unsafe class DesktopHost
     public static int Run(IApplication application, HostOptions options, Action<Engine>? onStarted = null, Func<Engine, int, int>? onFinished = null)
     {
         var log = new ConsoleLog();
+        NativeHeap.ReturnLargeBlocks();
         try
         {
             return RunWindow(application, options, log, new Hooks(onStarted, onFinished));

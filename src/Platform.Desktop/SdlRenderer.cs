@@ -215,9 +215,8 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return null;
         }
 
-        SKBitmap bitmap = texture.Bitmap;
-        int width = bitmap.Width;
-        int height = bitmap.Height;
+        int width = texture.Width;
+        int height = texture.Height;
         if (_textures.TryGetCurrent(texture.Id, texture.Version, width, height, _frame, out IntPtr cached, out bool sizeMatches))
         {
             return (SDL_Texture*)cached;
@@ -234,12 +233,15 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return null;
         }
 
-        if (!Upload(target, bitmap))
+        bool uploaded = Upload(target, texture.Bitmap);
+        if (!uploaded)
         {
             LogOnce(texture, $"Could not upload texture {texture}: {SDL3.SDL_GetError()}");
         }
 
-        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame);
+        // The GL texture is a full copy: art that can be drawn again keeps only that one.
+        bool onlyCopy = uploaded && texture.ReleasePixels();
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy);
         if (replaced != IntPtr.Zero)
         {
             SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);

@@ -2,7 +2,8 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Bookkeeping for uploaded textures by texture id: which upload is current (version and size)
-/// and when each was last drawn, so that textures not drawn for a while can be freed. Holds
+/// and when each was last drawn, so that textures not drawn for a while can be freed. An upload
+/// stored as the only copy (the texture let its own pixels go) is kept until replaced or cleared. Holds
 /// opaque handles; the renderer creates and destroys the real ones.
 /// </summary>
 public sealed class TextureCache
@@ -40,11 +41,14 @@ public sealed class TextureCache
         return false;
     }
 
-    /// <summary>Records an upload. Returns the handle it replaces (to destroy), or zero.</summary>
-    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame)
+    /// <summary>
+    /// Records an upload. Returns the handle it replaces (to destroy), or zero. An upload that is the
+    /// only copy of its pixels (<paramref name="onlyCopy"/>) is never evicted.
+    /// </summary>
+    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false)
     {
         IntPtr old = _entries.TryGetValue(id, out Entry entry) && entry.Handle != handle ? entry.Handle : IntPtr.Zero;
-        _entries[id] = new Entry(handle, version, width, height, frame);
+        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy);
         return old;
     }
 
@@ -54,7 +58,7 @@ public sealed class TextureCache
         _expired.Clear();
         foreach ((int id, Entry entry) in _entries)
         {
-            if (frame - entry.LastFrame > IdleFrames)
+            if (!entry.OnlyCopy && frame - entry.LastFrame > IdleFrames)
             {
                 _expired.Add(id);
             }
@@ -81,5 +85,5 @@ public sealed class TextureCache
         return into;
     }
 
-    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame);
+    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy);
 }

@@ -12,6 +12,7 @@ public sealed class AudioClipSource
 {
     private readonly Dictionary<string, Lazy<AudioClip>> _clips = new(StringComparer.Ordinal);
     private readonly List<string> _keys = new();
+    private readonly Action? _loaded;
 
     /// <summary>Clips that are all loaded already.</summary>
     public AudioClipSource(IEnumerable<AudioClip> clips)
@@ -30,8 +31,10 @@ public sealed class AudioClipSource
     /// <param name="keys">The keys in the order the workers should load them.</param>
     /// <param name="load">Loads one key's clip; called once per key, on any thread.</param>
     /// <param name="log">Where a clip that could not be loaded is reported (it plays as silence).</param>
-    public AudioClipSource(IEnumerable<string> keys, Func<string, AudioClip> load, ILog log)
+    /// <param name="loaded">Called on the loading thread once a load of every clip has finished.</param>
+    public AudioClipSource(IEnumerable<string> keys, Func<string, AudioClip> load, ILog log, Action? loaded = null)
     {
+        _loaded = loaded;
         foreach (string key in keys)
         {
             if (_clips.ContainsKey(key))
@@ -82,6 +85,7 @@ public sealed class AudioClipSource
         // No buffering: the workers take the keys in order, so the first ones asked for come first.
         var order = System.Collections.Concurrent.Partitioner.Create(_keys, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = workers }, key => _ = _clips[key].Value);
+        _loaded?.Invoke();
     }
 
     private static AudioClip LoadSafely(string key, Func<string, AudioClip> load, ILog log)

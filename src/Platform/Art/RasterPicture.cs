@@ -48,16 +48,10 @@ public abstract class RasterPicture : Picture, IDisposable
             return _texture;
         }
 
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        bitmap.Erase(SKColors.Transparent);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            Render(canvas, width, height);
-        }
-
+        SKBitmap bitmap = Rasterize(width, height);
         if (_texture is null || _texture.IsDisposed)
         {
-            _texture = new Texture(Name, bitmap);
+            _texture = new Texture(Name, bitmap, Redraw);
         }
         else
         {
@@ -66,6 +60,28 @@ public abstract class RasterPicture : Picture, IDisposable
 
         RasterizeCount++;
         return _texture;
+    }
+
+    /// <summary>The texture's pixels again, after a renderer that keeps its own copy let them go.</summary>
+    private SKBitmap Redraw(Texture texture)
+    {
+        lock (_lock)
+        {
+            RasterizeCount++;
+            return Rasterize(texture.Width, texture.Height);
+        }
+    }
+
+    private SKBitmap Rasterize(int width, int height)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            Render(canvas, width, height);
+        }
+
+        return bitmap;
     }
 
     public void Dispose()

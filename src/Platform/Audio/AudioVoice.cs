@@ -118,7 +118,21 @@ internal sealed class AudioVoice
             return;
         }
 
-        float[] samples = clip.Samples;
+        // One loop per storage kind, each compiled for its reader: no branch or call per sample.
+        AudioSamples samples = clip.Samples;
+        if (samples.IsPcm16)
+        {
+            Render(new PcmReader(samples.Pcm), clip, mix, outputFrames, startGain, endGain);
+        }
+        else
+        {
+            Render(new FloatReader(samples.Floats!), clip, mix, outputFrames, startGain, endGain);
+        }
+    }
+
+    private void Render<TReader>(TReader samples, AudioClip clip, Span<float> mix, int outputFrames, float startGain, float endGain)
+        where TReader : struct, ISampleReader, allows ref struct
+    {
         int channels = clip.Channels;
         long count = clip.FrameCount;
         int wholeStep = clip.SampleRate / RATE;
@@ -131,8 +145,8 @@ internal sealed class AudioVoice
         {
             float gain = startGain + gainStep * i;
             long index = frame * channels;
-            float left = samples[index];
-            float right = channels == 2 ? samples[index + 1] : left;
+            float left = samples.Read(index);
+            float right = channels == 2 ? samples.Read(index + 1) : left;
             if (fraction != 0)
             {
                 // Linear interpolation towards the next frame: the clip's start when looping, silence past its end.
@@ -141,8 +155,8 @@ internal sealed class AudioVoice
                 float nextRight = 0f;
                 if (next >= 0)
                 {
-                    nextLeft = samples[next * channels];
-                    nextRight = channels == 2 ? samples[next * channels + 1] : nextLeft;
+                    nextLeft = samples.Read(next * channels);
+                    nextRight = channels == 2 ? samples.Read(next * channels + 1) : nextLeft;
                 }
 
                 float t = fraction / (float)RATE;
@@ -184,5 +198,29 @@ internal sealed class AudioVoice
         Paused = false;
         Frame = 0;
         Fraction = 0;
+    }
+
+    private interface ISampleReader
+    {
+        float Read(long index);
+    }
+
+    private readonly struct FloatReader(float[] samples) : ISampleReader
+    {
+        public float Read(long index) => samples[index];
+    }
+
+    private readonly ref struct PcmReader : ISampleReader
+    {
+        private const float SCALE = 1f / AudioClip.PCM_SCALE;
+
+        private readonly ReadOnlySpan<short> _samples;
+
+        public PcmReader(ReadOnlySpan<short> samples)
+        {
+            _samples = samples;
+        }
+
+        public float Read(long index) => _samples[(int)index] * SCALE;
     }
 }

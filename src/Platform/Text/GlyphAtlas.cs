@@ -11,7 +11,11 @@ namespace Platform.Text;
 internal sealed class GlyphAtlas : IDisposable
 {
     private const int PADDING = 1;
-    private const int MAX_PAGES = 4;
+    private const int MAX_PAGES = 16;
+    private const int GLYPHS_ACROSS = 6;
+    private const int PAGE_STEP = 32;
+    private const int MIN_PAGE_SIZE = 64;
+    private const int MAX_PAGE_SIZE = 2048;
 
     private readonly SKFont _font;
     private readonly SKPaint _paint;
@@ -31,9 +35,10 @@ internal sealed class GlyphAtlas : IDisposable
         _font = new SKFont(typeface, pixelSize) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = false };
         _paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
 
-        // About a hundred glyphs to a page at small sizes; a few dozen at the largest.
-        int wanted = (pixelSize + (2 * PADDING)) * 12;
-        _pageSize = Math.Clamp((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)wanted), 256, 2048);
+        // Most atlases hold a handful of glyphs (digits, one label), so pages are small, about six rows
+        // of six, and more are added for a size that needs them.
+        int wanted = (pixelSize + (2 * PADDING)) * GLYPHS_ACROSS;
+        _pageSize = Math.Clamp((wanted + PAGE_STEP - 1) / PAGE_STEP * PAGE_STEP, MIN_PAGE_SIZE, MAX_PAGE_SIZE);
     }
 
     public int PixelSize { get; }

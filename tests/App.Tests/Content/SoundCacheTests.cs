@@ -18,6 +18,8 @@ public class SoundCacheTests
             Assert.Equal(SoundBank.Keys.Count, Directory.GetFiles(folder, "*.pcm").Length);
 
             string button = Path.Combine(folder, "main_button.1.pcm");
+            // A new damaged file in its place: the first load's clips play from the files they mapped.
+            File.Delete(button);
             File.WriteAllBytes(button, new byte[] { 1, 2, 3 });
             Directory.CreateDirectory(Path.Combine(root, "stale-build"));
 
@@ -29,13 +31,18 @@ public class SoundCacheTests
                 Assert.Equal(first[i].Name, second[i].Name);
                 Assert.Equal(first[i].Samples.Length, second[i].Samples.Length);
                 Assert.Equal(first[i].Channels, second[i].Channels);
-                float worst = 0f;
-                for (int s = 0; s < first[i].Samples.Length; s += 97)
-                {
-                    worst = MathF.Max(worst, MathF.Abs(first[i].Samples[s] - second[i].Samples[s]));
-                }
 
-                Assert.True(worst <= 1.1f / 32767f, $"{first[i].Name} differs by {worst}");
+                // Rendered clips are kept as the same 16-bit samples the cache stores: read back, they are identical.
+                Assert.True(first[i].Samples.IsPcm16 && second[i].Samples.IsPcm16, first[i].Name);
+                Assert.True(first[i].Samples.Pcm.SequenceEqual(second[i].Samples.Pcm), $"{first[i].Name} differs after the cache");
+            }
+
+            // Played from the files, they hold what rendering gives.
+            foreach (string key in new[] { "main_button", "swoopa_clock", "stakko_bomb_alarm" })
+            {
+                AudioClip fresh = SoundBank.Render(key);
+                AudioClip cached = second.Single(c => c.Name == key);
+                Assert.True(fresh.Samples.Pcm.SequenceEqual(cached.Samples.Pcm), $"{key} from the cache differs from a fresh render");
             }
         }
         finally

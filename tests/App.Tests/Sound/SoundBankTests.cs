@@ -119,7 +119,7 @@ public sealed class SoundBankTests
     public void MusicAndAmbienceSitWellBelowClicksAndAlarms()
     {
         var beds = SoundBank.Recipes.Where(r => r.Category is SoundCategory.Music or SoundCategory.Ambience)
-            .Select(r => (r.Key, Db: SignalChecks.Db(SignalChecks.Rms(_bank.Clips[r.Key].Samples)))).ToList();
+            .Select(r => (r.Key, Db: SignalChecks.Db(SignalChecks.Rms(_bank.Clips[r.Key].Samples.ToArray())))).ToList();
         var cues = SoundBank.Recipes.Where(r => r.Category is SoundCategory.Click or SoundCategory.Alarm)
             .Select(r => (r.Key, Db: SignalChecks.Db(SignalChecks.LoudestWindowRms(SignalChecks.MonoSum(_bank.Clips[r.Key]), SoundBank.SAMPLE_RATE)))).ToList();
 
@@ -162,8 +162,8 @@ public sealed class SoundBankTests
         AudioClip other = SoundBank.Render(key, SoundBank.DEFAULT_SEED + 1);
 
         // Span comparison: xunit's collection equality is far too slow for a million samples.
-        Assert.True(first.Samples.AsSpan().SequenceEqual(again.Samples));
-        Assert.False(first.Samples.AsSpan().SequenceEqual(other.Samples));
+        Assert.True(first.Samples.Pcm.SequenceEqual(again.Samples.Pcm));
+        Assert.False(first.Samples.Pcm.SequenceEqual(other.Samples.Pcm));
     }
 
     [Fact]

@@ -213,7 +213,7 @@ public class AudioChannelTests
         }
 
         rig.Step();
-        Assert.Equal(next.Samples.AsSpan(0, AudioRig.FRAMES_PER_STEP * 2).ToArray(), rig.OfSteps(12).ToArray());
+        Assert.Equal(next.Samples.Take(AudioRig.FRAMES_PER_STEP * 2).ToArray(), rig.OfSteps(12).ToArray());
     }
 
     [Fact]

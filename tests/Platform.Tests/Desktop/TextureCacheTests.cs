@@ -46,4 +46,21 @@ public class TextureCacheTests
         Assert.Equal(new IntPtr[] { 22 }, cache.Clear(new List<IntPtr>()));
         Assert.Equal(0, cache.Count);
     }
+
+    [Fact]
+    public void AnUploadThatIsTheOnlyCopyIsKeptUntilReplacedOrCleared()
+    {
+        var cache = new TextureCache(idleFrames: 10);
+        cache.Store(1, 0, 8, 8, 11, frame: 0, onlyCopy: true);
+        cache.Store(2, 0, 8, 8, 22, frame: 0);
+
+        Assert.Equal(new IntPtr[] { 22 }, cache.Evict(100, new List<IntPtr>()));
+        Assert.True(cache.TryGetCurrent(1, 0, 8, 8, 101, out IntPtr handle, out _));
+        Assert.Equal(11, handle);
+
+        // Drawn again at a new size, the pixels are back in the texture: the new upload ages like any other.
+        Assert.Equal(11, cache.Store(1, 1, 16, 8, 33, frame: 101));
+        Assert.Equal(new IntPtr[] { 33 }, cache.Evict(200, new List<IntPtr>()));
+        Assert.Equal(0, cache.Count);
+    }
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace TabletopPal.Content.Sound;
 
 /// <summary>
@@ -92,8 +90,8 @@ public sealed class AudioBuffer
     {
         if (Looping)
         {
-            float[] left = ArrayPool<float>.Shared.Rent(Frames);
-            float[] right = ArrayPool<float>.Shared.Rent(Frames);
+            float[] left = SynthScratch.Rent(Frames);
+            float[] right = SynthScratch.Rent(Frames);
             try
             {
                 Left.AsSpan().CopyTo(left);
@@ -102,8 +100,8 @@ public sealed class AudioBuffer
             }
             finally
             {
-                ArrayPool<float>.Shared.Return(left);
-                ArrayPool<float>.Shared.Return(right);
+                SynthScratch.Return(left);
+                SynthScratch.Return(right);
             }
         }
 

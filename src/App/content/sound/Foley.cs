@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace TabletopPal.Content.Sound;
 
 /// <summary>The non-musical sound parts the recipes share: knocks, ticks, sand, crackle, creatures, beds.</summary>
@@ -154,7 +152,7 @@ public static class Foley
     /// <summary>A mono one-shot rendered by <paramref name="render"/> into pooled scratch and mixed into the buffer.</summary>
     public static void Place(AudioBuffer buffer, int frames, double atSeconds, float gain, float pan, SpanAction render)
     {
-        float[] scratch = ArrayPool<float>.Shared.Rent(frames);
+        float[] scratch = SynthScratch.Rent(frames);
         try
         {
             Span<float> span = scratch.AsSpan(0, frames);
@@ -164,7 +162,7 @@ public static class Foley
         }
         finally
         {
-            ArrayPool<float>.Shared.Return(scratch);
+            SynthScratch.Return(scratch);
         }
     }
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace TabletopPal.Content.Sound;
 
 /// <summary>The pitched instruments of our pieces; each fills a cleared buffer with one note.</summary>
@@ -141,7 +139,7 @@ public static class Instruments
         double fraction = Math.Clamp(period - 0.5 - length, 0.05, 0.999);
         float tuning = (float)((1.0 - fraction) / (1.0 + fraction));
         float loss = MathF.Pow(10f, -3f / (sustainSeconds * (float)voice.Frequency));
-        float[] line = ArrayPool<float>.Shared.Rent(length);
+        float[] line = SynthScratch.Rent(length);
         try
         {
             OnePole brightness = new(1500.0 + 7000.0 * voice.Velocity, voice.SampleRate);
@@ -184,7 +182,7 @@ public static class Instruments
         }
         finally
         {
-            ArrayPool<float>.Shared.Return(line);
+            SynthScratch.Return(line);
         }
     }
 

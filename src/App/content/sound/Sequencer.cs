@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace TabletopPal.Content.Sound;
 
 /// <summary>
@@ -53,7 +51,7 @@ public sealed class Sequencer
         {
             float gate = (float)(note.Length * SecondsPerBeat);
             int length = (int)((gate + track.TailSeconds) * SampleRate) + 1;
-            float[] scratch = ArrayPool<float>.Shared.Rent(length);
+            float[] scratch = SynthScratch.Rent(length);
             try
             {
                 Span<float> output = scratch.AsSpan(0, length);
@@ -72,7 +70,7 @@ public sealed class Sequencer
             }
             finally
             {
-                ArrayPool<float>.Shared.Return(scratch);
+                SynthScratch.Return(scratch);
             }
         }
     }

@@ -35,7 +35,7 @@ public static class SoundBank
         if (!BY_KEY.TryGetValue(key, out SoundRecipe? recipe))
         {
             log?.Error($"Sound bank: no recipe for the key '{key}'; giving silence.");
-            return new AudioClip(key, new float[SAMPLE_RATE / 10], 1, SAMPLE_RATE);
+            return new AudioClip(key, new short[SAMPLE_RATE / 10], 1, SAMPLE_RATE);
         }
 
         AudioBuffer buffer = recipe.Build(SynthRandom.ForKey(key, seed));
@@ -59,7 +59,19 @@ public static class SoundBank
     {
         var clips = new AudioClip[RECIPES.Length];
         Parallel.For(0, RECIPES.Length, i => clips[i] = Render(RECIPES[i].Key, seed, log));
+        ReleaseScratch();
         return clips;
+    }
+
+    /// <summary>
+    /// After a batch of renders: frees the scratch buffers and the rest they left behind (float buffers
+    /// of every clip, many MB), so the app's memory comes back down to its clips.
+    /// </summary>
+    public static void ReleaseScratch()
+    {
+        SynthScratch.Release();
+        // Aggressive: compacts the large-object heap too and gives the freed memory back to the system.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Writes every clip as "key.wav" into a folder, for listening.</summary>
@@ -93,24 +105,26 @@ public static class SoundBank
         return bad;
     }
 
+    // Kept as 16-bit PCM, as the sound cache stores them: half the memory of floats, and a clip sounds the
+    // same whether it was rendered now or read back from the cache.
     private static AudioClip ToClip(string key, AudioBuffer buffer, bool mono)
     {
         if (mono)
         {
-            var samples = new float[buffer.Frames];
+            var samples = new short[buffer.Frames];
             for (int i = 0; i < buffer.Frames; i++)
             {
-                samples[i] = (buffer.Left[i] + buffer.Right[i]) * 0.5f;
+                samples[i] = AudioClip.ToPcm((buffer.Left[i] + buffer.Right[i]) * 0.5f);
             }
 
             return new AudioClip(key, samples, 1, buffer.SampleRate);
         }
 
-        var interleaved = new float[buffer.Frames * 2];
+        var interleaved = new short[buffer.Frames * 2];
         for (int i = 0; i < buffer.Frames; i++)
         {
-            interleaved[2 * i] = buffer.Left[i];
-            interleaved[2 * i + 1] = buffer.Right[i];
+            interleaved[2 * i] = AudioClip.ToPcm(buffer.Left[i]);
+            interleaved[2 * i + 1] = AudioClip.ToPcm(buffer.Right[i]);
         }
 
         return new AudioClip(key, interleaved, 2, buffer.SampleRate);

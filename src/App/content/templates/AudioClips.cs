@@ -59,9 +59,12 @@ public static class AudioClips
     private static AudioClipSource Create(ILog log)
     {
         IEnumerable<string> keys = FIRST.Where(SoundBank.Keys.Contains).Concat(SoundBank.Keys.Except(FIRST, StringComparer.Ordinal));
-        Func<string, AudioClip> load = CacheRoot is { } root
-            ? new SoundCache(root, log).Loader()
-            : key => SoundBank.Render(key, log: log);
-        return new AudioClipSource(keys, load, log);
+        if (CacheRoot is { } root)
+        {
+            var cache = new SoundCache(root, log);
+            return new AudioClipSource(keys, cache.Loader(), log, cache.FinishBatch);
+        }
+
+        return new AudioClipSource(keys, key => SoundBank.Render(key, log: log), log, SoundBank.ReleaseScratch);
     }
 }

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// How the C heap (Skia's bitmaps, the GL driver's textures) hands memory back. glibc raises its
+/// threshold for giving large blocks their own pages each time such a block is freed, after which
+/// bitmaps of a few MB land in its arenas and their pages are kept when freed. A fixed threshold gives
+/// every large block back to the system when it is freed.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int M_MMAP_THRESHOLD = -3;
+
+    /// <summary>glibc's own starting value: blocks of this size and larger get their own pages.</summary>
+    private const int LARGE_BLOCK_BYTES = 128 * 1024;
+
+    /// <summary>Fixes the threshold; does nothing where the C library is not glibc.</summary>
+    public static void ReturnLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            mallopt(M_MMAP_THRESHOLD, LARGE_BLOCK_BYTES);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Another C library: its own policy stands.
+        }
+    }
+
+    [LibraryImport("libc")]
+    private static partial int mallopt(int param, int value);
+}
