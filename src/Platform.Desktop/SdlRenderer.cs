@@ -9,7 +9,9 @@ namespace Platform.Desktop;
 /// <summary>
 /// Presents draw lists through an SDL renderer: quads become indexed triangles, textures are
 /// uploaded once per version and freed when left undrawn. Textures hold premultiplied alpha and
-/// are blended as such; untextured quads use ordinary alpha blending. A frame that draws the same as
+/// are blended as such; untextured quads use ordinary alpha blending. Where it gives the same pixels a
+/// quad is drawn the cheaper way (<see cref="QuadFacts"/>): no blending when opaque, no filtering when
+/// drawn texel for pixel, not at all under an opaque full-window quad. A frame that draws the same as
 /// the one before is not drawn again while the window still shows it.
 /// </summary>
 public sealed unsafe class SdlRenderer : IRenderer, IDisposable
