@@ -9,7 +9,9 @@ namespace Platform.Desktop;
 /// <summary>
 /// Presents draw lists through an SDL renderer: quads become indexed triangles, textures are
 /// uploaded once per version and freed when left undrawn. Textures hold premultiplied alpha and
-/// are blended as such; untextured quads use ordinary alpha blending. A frame that draws the same as
+/// are blended as such; untextured quads use ordinary alpha blending. Where it gives the same pixels a
+/// quad is drawn the cheaper way (<see cref="QuadFacts"/>): no blending when opaque, no filtering when
+/// drawn texel for pixel, not at all under an opaque full-window quad. A frame that draws the same as
 /// the one before is not drawn again while the window still shows it.
 /// </summary>
 public sealed unsafe class SdlRenderer : IRenderer, IDisposable
@@ -24,6 +26,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly TextureCache _textures = new(TEXTURE_IDLE_FRAMES);
     private readonly List<IntPtr> _freed = new();
     private readonly HashSet<int> _failedTextures = new();
+    private readonly Func<Texture, bool> _isOpaqueTexture;
     private SDL_Vertex[] _vertices = Array.Empty<SDL_Vertex>();
     private int[] _indices = Array.Empty<int>();
     private DrawList? _lastDrawList;
@@ -37,6 +40,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     {
         _renderer = renderer;
         _log = log;
+        _isOpaqueTexture = texture => _textures.IsOpaque(texture.Id, texture.Version);
     }
 
     /// <summary>When false, frames are not shown (the window is hidden or minimized).</summary>
@@ -142,16 +146,25 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private void Draw(DrawList drawList)
     {
         SDL3.SDL_SetRenderClipRect(_renderer, null);
-        Color clear = drawList.ClearColor;
-        SDL3.SDL_SetRenderDrawColorFloat(_renderer, clear.R, clear.G, clear.B, 1f);
-        SDL3.SDL_RenderClear(_renderer);
-        SDL3.SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+
+        // Whatever lies under an opaque quad over the whole window is never seen: start from that quad.
+        int first = QuadFacts.FindCover(drawList, _isOpaqueTexture, out int firstQuad);
+        if (first < 0)
+        {
+            first = 0;
+            firstQuad = 0;
+            Color clear = drawList.ClearColor;
+            SDL3.SDL_SetRenderDrawColorFloat(_renderer, clear.R, clear.G, clear.B, 1f);
+            SDL3.SDL_RenderClear(_renderer);
+        }
 
         Vector2 offset = drawList.Offset;
-        IReadOnlyList<Vertex> source = drawList.Vertices;
-        EnsureCapacity(ref _vertices, source.Count);
-        foreach (DrawCommand command in drawList.Commands)
+        ReadOnlySpan<Vertex> source = drawList.VertexSpan;
+        EnsureCapacity(ref _vertices, source.Length);
+        IReadOnlyList<DrawCommand> commands = drawList.Commands;
+        for (int c = first; c < commands.Count; c++)
         {
+            DrawCommand command = commands[c];
             if (command.Clip is { } clip)
             {
                 if (clip.Width <= 0 || clip.Height <= 0)
@@ -168,6 +181,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             }
 
             SDL_Texture* texture = null;
+            bool opaqueTexture = true;
             if (command.Texture is { } engineTexture)
             {
                 texture = TextureFor(engineTexture);
@@ -175,20 +189,44 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 {
                     continue;
                 }
+
+                opaqueTexture = _textures.IsOpaque(engineTexture.Id, engineTexture.Version);
             }
 
-            int count = command.QuadCount * 4;
+            int skipped = c == first ? firstQuad : 0;
+            int quads = command.QuadCount - skipped;
+            ReadOnlySpan<Vertex> run = source.Slice(command.FirstVertex + (skipped * 4), quads * 4);
             bool premultiply = texture != null;
-            for (int i = 0; i < count; i++)
+            bool exact = texture != null;
+            bool opaque = opaqueTexture;
+            for (int q = 0; q < quads; q++)
             {
-                _vertices[i] = ToSdl(source[command.FirstVertex + i], offset, premultiply);
+                ReadOnlySpan<Vertex> quad = run.Slice(q * 4, 4);
+                exact = exact && QuadFacts.IsPixelExact(quad, offset, command.Texture!.Width, command.Texture.Height);
+                opaque = opaque && QuadFacts.HasOpaqueTint(quad);
             }
 
-            EnsureIndices(command.QuadCount);
+            for (int i = 0; i < run.Length; i++)
+            {
+                _vertices[i] = ToSdl(run[i], offset, premultiply);
+            }
+
+            // Both give the same pixels here; the cheaper one saves a software GL most of its work.
+            if (texture != null)
+            {
+                SDL3.SDL_SetTextureScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+                SDL3.SDL_SetTextureBlendMode(texture, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+            }
+            else
+            {
+                SDL3.SDL_SetRenderDrawBlendMode(_renderer, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            }
+
+            EnsureIndices(quads);
             fixed (SDL_Vertex* vertices = _vertices)
             fixed (int* indices = _indices)
             {
-                SDL3.SDL_RenderGeometry(_renderer, texture, vertices, count, indices, command.QuadCount * 6);
+                SDL3.SDL_RenderGeometry(_renderer, texture, vertices, run.Length, indices, quads * 6);
             }
         }
 
@@ -233,15 +271,18 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return null;
         }
 
-        bool uploaded = Upload(target, texture.Bitmap);
+        SKBitmap bitmap = texture.Bitmap;
+        bool uploaded = Upload(target, bitmap);
         if (!uploaded)
         {
             LogOnce(texture, $"Could not upload texture {texture}: {SDL3.SDL_GetError()}");
         }
 
-        // The GL texture is a full copy: art that can be drawn again keeps only that one.
+        // Opacity is read before the pixels go: the GL texture is a full copy, and art that can be
+        // drawn again keeps only that one.
+        bool opaque = uploaded && QuadFacts.IsOpaque(bitmap);
         bool onlyCopy = uploaded && texture.ReleasePixels();
-        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy);
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque);
         if (replaced != IntPtr.Zero)
         {
             SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);
@@ -261,8 +302,6 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return null;
         }
 
-        SDL3.SDL_SetTextureBlendMode(created, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
-        SDL3.SDL_SetTextureScaleMode(created, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         return created;
     }
 

@@ -42,15 +42,20 @@ public sealed class TextureCache
     }
 
     /// <summary>
-    /// Records an upload. Returns the handle it replaces (to destroy), or zero. An upload that is the
-    /// only copy of its pixels (<paramref name="onlyCopy"/>) is never evicted.
+    /// Records an upload; <paramref name="opaque"/> tells that every pixel has full alpha. Returns the handle
+    /// it replaces (to destroy), or zero. An upload that is the only copy of its pixels
+    /// (<paramref name="onlyCopy"/>) is never evicted.
     /// </summary>
-    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false)
+    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false, bool opaque = false)
     {
         IntPtr old = _entries.TryGetValue(id, out Entry entry) && entry.Handle != handle ? entry.Handle : IntPtr.Zero;
-        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy);
+        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy, opaque);
         return old;
     }
+
+    /// <summary>Whether the current upload of this version was recorded as fully opaque.</summary>
+    public bool IsOpaque(int id, int version) =>
+        _entries.TryGetValue(id, out Entry entry) && entry.Version == version && entry.Opaque;
 
     /// <summary>Removes the entries not drawn in the last <see cref="IdleFrames"/> frames and returns their handles.</summary>
     public IReadOnlyList<IntPtr> Evict(long frame, List<IntPtr> into)
@@ -85,5 +90,5 @@ public sealed class TextureCache
         return into;
     }
 
-    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy);
+    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy, bool Opaque);
 }

@@ -63,4 +63,18 @@ public class TextureCacheTests
         Assert.Equal(new IntPtr[] { 33 }, cache.Evict(200, new List<IntPtr>()));
         Assert.Equal(0, cache.Count);
     }
+
+    [Fact]
+    public void OpacityHoldsOnlyForTheUploadItWasRecordedWith()
+    {
+        var cache = new TextureCache(idleFrames: 10);
+        Assert.False(cache.IsOpaque(3, 0));
+        cache.Store(3, 0, 8, 8, 33, frame: 0, opaque: true);
+        Assert.True(cache.IsOpaque(3, 0));
+
+        // Redrawn pixels may have holes: not opaque until the new upload says so.
+        Assert.False(cache.IsOpaque(3, 1));
+        cache.Store(3, 1, 8, 8, 33, frame: 1);
+        Assert.False(cache.IsOpaque(3, 1));
+    }
 }

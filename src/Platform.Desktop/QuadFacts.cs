@@ -1,0 +1,155 @@
+using System.Numerics;
+using Platform.Rendering;
+using SkiaSharp;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// What the renderer may skip for a quad without changing a pixel: filtering, when the quad maps its
+/// texels one to one onto whole pixels; blending, when it is opaque; drawing at all, when an opaque
+/// quad later in the frame covers the whole window. A software GL pays for each of these per pixel.
+/// </summary>
+public static class QuadFacts
+{
+    // Vertices come from float layout maths: a thousandth of a pixel is rounding, not a real offset.
+    private const float EPSILON = 1e-3f;
+
+    /// <summary>
+    /// True when the quad is axis-aligned, unflipped, on whole pixels and as large as its texels, so that
+    /// every pixel centre falls on a texel centre and linear filtering gives exactly what nearest does.
+    /// </summary>
+    public static bool IsPixelExact(ReadOnlySpan<Vertex> quad, Vector2 offset, int textureWidth, int textureHeight)
+    {
+        Vector2 topLeft = quad[0].Position + offset;
+        Vector2 bottomRight = quad[2].Position + offset;
+        if (!IsAxisAligned(quad) || !IsWhole(topLeft.X) || !IsWhole(topLeft.Y) || !IsWhole(bottomRight.X) || !IsWhole(bottomRight.Y))
+        {
+            return false;
+        }
+
+        Vector2 uv0 = quad[0].Uv;
+        Vector2 uv1 = quad[2].Uv;
+        float texelsX = (uv1.X - uv0.X) * textureWidth;
+        float texelsY = (uv1.Y - uv0.Y) * textureHeight;
+        return texelsX > 0f && texelsY > 0f
+            && Near(bottomRight.X - topLeft.X, texelsX) && Near(bottomRight.Y - topLeft.Y, texelsY)
+            && IsWhole(uv0.X * textureWidth) && IsWhole(uv0.Y * textureHeight);
+    }
+
+    /// <summary>True when all four corners are fully opaque (the texture's own opacity is the caller's to know).</summary>
+    public static bool HasOpaqueTint(ReadOnlySpan<Vertex> quad)
+    {
+        foreach (Vertex vertex in quad)
+        {
+            if (!(vertex.Color.A >= 1f))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>True when the axis-aligned quad (and its clip, if any) covers the whole window.</summary>
+    public static bool CoversWindow(ReadOnlySpan<Vertex> quad, Vector2 offset, ClipRect? clip, int width, int height)
+    {
+        if (!IsAxisAligned(quad))
+        {
+            return false;
+        }
+
+        if (clip is { } c && (c.X + offset.X > 0f || c.Y + offset.Y > 0f || c.X + offset.X + c.Width < width || c.Y + offset.Y + c.Height < height))
+        {
+            return false;
+        }
+
+        Vector2 a = quad[0].Position + offset;
+        Vector2 b = quad[2].Position + offset;
+        return Math.Min(a.X, b.X) <= 0f && Math.Min(a.Y, b.Y) <= 0f && Math.Max(a.X, b.X) >= width && Math.Max(a.Y, b.Y) >= height;
+    }
+
+    /// <summary>
+    /// The topmost quad that is opaque and covers the whole window: everything drawn before it is hidden.
+    /// Returns the command index and the quad within it, or -1 when no quad hides the rest.
+    /// </summary>
+    public static int FindCover(DrawList drawList, Func<Texture, bool> isOpaqueTexture, out int quadInCommand)
+    {
+        quadInCommand = 0;
+        ReadOnlySpan<Vertex> vertices = drawList.VertexSpan;
+        IReadOnlyList<DrawCommand> commands = drawList.Commands;
+        for (int i = commands.Count - 1; i >= 0; i--)
+        {
+            DrawCommand command = commands[i];
+            if (command.Texture is { } texture && (texture.IsDisposed || !isOpaqueTexture(texture)))
+            {
+                continue;
+            }
+
+            for (int q = command.QuadCount - 1; q >= 0; q--)
+            {
+                ReadOnlySpan<Vertex> quad = vertices.Slice(command.FirstVertex + (q * 4), 4);
+                if (HasOpaqueTint(quad) && CoversWindow(quad, drawList.Offset, command.Clip, drawList.Width, drawList.Height))
+                {
+                    quadInCommand = q;
+                    return i;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>True when every pixel of the premultiplied RGBA bitmap has full alpha.</summary>
+    public static bool IsOpaque(SKBitmap bitmap)
+    {
+        if (bitmap.ColorType != SKColorType.Rgba8888 && bitmap.ColorType != SKColorType.Bgra8888)
+        {
+            return false;
+        }
+
+        if (bitmap.AlphaType == SKAlphaType.Opaque)
+        {
+            return true;
+        }
+
+        IntPtr pixels = bitmap.GetPixels();
+        if (pixels == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        int width = bitmap.Width;
+        int rowBytes = bitmap.RowBytes;
+        for (int y = 0; y < bitmap.Height; y++)
+        {
+            ReadOnlySpan<uint> row;
+            unsafe
+            {
+                row = new ReadOnlySpan<uint>((byte*)pixels + ((long)y * rowBytes), width);
+            }
+
+            // Alpha is the fourth byte in memory for both layouts: the top byte of a little-endian word.
+            uint mask = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+            foreach (uint pixel in row)
+            {
+                if ((pixel & mask) != mask)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsAxisAligned(ReadOnlySpan<Vertex> quad) =>
+        quad.Length == 4
+        && quad[0].Position.Y == quad[1].Position.Y && quad[2].Position.Y == quad[3].Position.Y
+        && quad[0].Position.X == quad[3].Position.X && quad[1].Position.X == quad[2].Position.X
+        && quad[0].Uv.Y == quad[1].Uv.Y && quad[2].Uv.Y == quad[3].Uv.Y
+        && quad[0].Uv.X == quad[3].Uv.X && quad[1].Uv.X == quad[2].Uv.X;
+
+    private static bool IsWhole(float value) => float.IsFinite(value) && MathF.Abs(value - MathF.Round(value)) < EPSILON;
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < EPSILON;
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Platform.Desktop;
+using Platform.Rendering;
+using SkiaSharp;
+
+namespace Platform.Tests.Desktop;
+
+public class QuadFactsTests
+{
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+
+    // A 100x50 texture drawn at (x, y) with size (w, h) and texture coordinates uv.
+    public static TheoryData<string, float, float, float, float, UvRect, bool> Placements => new()
+    {
+        { "whole pixels, one to one", 20f, 30f, 100f, 50f, UvRect.Full, true },
+        { "layout rounding noise", 20.0002f, 29.9998f, 100f, 50f, UvRect.Full, true },
+        { "half a pixel off", 20.5f, 30f, 100f, 50f, UvRect.Full, false },
+        { "scaled up", 20f, 30f, 200f, 100f, UvRect.Full, false },
+        { "scaled down by a pixel", 20f, 30f, 99f, 50f, UvRect.Full, false },
+        { "flipped", 120f, 30f, -100f, 50f, UvRect.Full, false },
+        { "a whole-texel part of the texture", 20f, 30f, 50f, 25f, new UvRect(0.5f, 0.5f, 1f, 1f), true },
+        { "a part starting between texels", 20f, 30f, 50f, 25f, new UvRect(0.505f, 0.5f, 1.005f, 1f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void OnlyOneToOneWholePixelQuadsAreExact(string placement, float x, float y, float w, float h, UvRect uv, bool exact)
+    {
+        DrawList list = NewList();
+        list.AddRect(null, x, y, w, h, uv, Color.White);
+        Assert.True(exact == QuadFacts.IsPixelExact(list.VertexSpan, Vector2.Zero, 100, 50), placement);
+    }
+
+    [Fact]
+    public void AShakeOffsetOrARotationMakesAQuadInexact()
+    {
+        DrawList list = NewList();
+        list.AddRect(null, 20f, 30f, 100f, 50f, UvRect.Full, Color.White);
+        Assert.False(QuadFacts.IsPixelExact(list.VertexSpan, new Vector2(0.5f, 0f), 100, 50));
+        Assert.True(QuadFacts.IsPixelExact(list.VertexSpan, new Vector2(3f, -2f), 100, 50));
+
+        DrawList turned = NewList();
+        turned.AddQuad(null, new Vector2(20, 30), new Vector2(120, 31), new Vector2(119, 81), new Vector2(19, 80), UvRect.Full, Color.White, null);
+        Assert.False(QuadFacts.IsPixelExact(turned.VertexSpan, Vector2.Zero, 100, 50));
+    }
+
+    [Fact]
+    public void TheTopmostOpaqueFullWindowQuadHidesEverythingBeforeIt()
+    {
+        using Texture opaque = Texture.Create("background", 8, 8);
+        using Texture see = Texture.Create("sprite", 8, 8);
+        DrawList list = NewList();
+        list.AddRect(null, -20f, -20f, WIDTH + 40f, HEIGHT + 40f, UvRect.Full, Color.White);
+        list.AddRect(see, 0f, 0f, WIDTH, HEIGHT, UvRect.Full, Color.White);
+        list.AddRect(opaque, 10f, 10f, 50f, 50f, UvRect.Full, Color.White);
+        list.AddRect(opaque, -90f, -160f, 720f, 1280f, UvRect.Full, Color.White);
+        list.AddRect(see, 10f, 10f, 50f, 50f, UvRect.Full, Color.White);
+
+        // The background's own command holds two quads; the second one covers the window.
+        Assert.Equal(2, QuadFacts.FindCover(list, t => t == opaque, out int quad));
+        Assert.Equal(1, quad);
+
+        // Not known to be opaque: the solid underneath is the topmost cover.
+        Assert.Equal(0, QuadFacts.FindCover(list, _ => false, out quad));
+        Assert.Equal(0, quad);
+    }
+
+    public static TheoryData<string> NotCovers => new() { "translucent tint", "short of the edge", "clipped", "shaken off the edge", "turned" };
+
+    [Theory]
+    [MemberData(nameof(NotCovers))]
+    public void AQuadThatLeavesAnythingShowingIsNoCover(string why)
+    {
+        DrawList list = NewList();
+        switch (why)
+        {
+            case "translucent tint":
+                list.AddRect(null, 0f, 0f, WIDTH, HEIGHT, UvRect.Full, new Color(1f, 1f, 1f, 0.99f));
+                break;
+            case "short of the edge":
+                list.AddRect(null, 0f, 0f, WIDTH - 1f, HEIGHT, UvRect.Full, Color.White);
+                break;
+            case "clipped":
+                list.AddRect(null, 0f, 0f, WIDTH, HEIGHT, UvRect.Full, Color.White, new ClipRect(0, 110, WIDTH, 800));
+                break;
+            case "shaken off the edge":
+                list.AddRect(null, 0f, 0f, WIDTH, HEIGHT, UvRect.Full, Color.White);
+                list.Offset = new Vector2(4f, 0f);
+                break;
+            case "turned":
+                list.AddQuad(null, new Vector2(-50, -60), new Vector2(WIDTH + 60, -50), new Vector2(WIDTH + 50, HEIGHT + 60), new Vector2(-60, HEIGHT + 50), UvRect.Full, Color.White, null);
+                break;
+        }
+
+        Assert.Equal(-1, QuadFacts.FindCover(list, _ => true, out _));
+    }
+
+    [Fact]
+    public void ADisposedTextureCoversNothing()
+    {
+        var texture = Texture.Create("gone", 8, 8);
+        DrawList list = NewList();
+        list.AddRect(texture, 0f, 0f, WIDTH, HEIGHT, UvRect.Full, Color.White);
+        texture.Dispose();
+        Assert.Equal(-1, QuadFacts.FindCover(list, _ => true, out _));
+    }
+
+    [Theory]
+    [InlineData(255, true)]
+    [InlineData(254, false)]
+    [InlineData(0, false)]
+    public void ABitmapIsOpaqueOnlyWhenEveryPixelIs(byte lastAlpha, bool opaque)
+    {
+        // Odd width with padded rows: the padding must not be read as pixels.
+        using var bitmap = new SKBitmap(new SKImageInfo(7, 5, SKColorType.Rgba8888, SKAlphaType.Premul), rowBytes: 7 * 4 + 8);
+        bitmap.Erase(new SKColor(10, 20, 30, 255));
+        bitmap.SetPixel(6, 4, new SKColor(0, 0, 0, lastAlpha));
+        Assert.Equal(opaque, QuadFacts.IsOpaque(bitmap));
+    }
+
+    private static DrawList NewList()
+    {
+        var list = new DrawList();
+        list.Reset(WIDTH, HEIGHT, Color.Black);
+        return list;
+    }
+}
