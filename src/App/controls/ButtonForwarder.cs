@@ -25,6 +25,9 @@ public class ButtonForwarder : View, IButtonForwarder
     private Button? _button;
     private Label? _textLabel;
     private Action? _onClick;
+
+    // Made once: a method group passed on every tap would allocate a fresh delegate each time.
+    private Action? _onAnimationCompleted;
     private bool _grayedOut;
     private Color _textColor = Color.White;
     private AnimationPlayer? _animation;
@@ -144,7 +147,7 @@ public class ButtonForwarder : View, IButtonForwarder
         }
 
         delays.CancelDelay(DELAY_KEY);
-        delays.Delay(DELAY_KEY, OnAnimationCompleted, _animationClip?.Length ?? 0f);
+        delays.Delay(DELAY_KEY, _onAnimationCompleted ??= OnAnimationCompleted, _animationClip?.Length ?? 0f);
     }
 
     public void OnAnimationCompleted()

@@ -97,6 +97,18 @@ public sealed class AnimationPlayer : Component, ITicking, IStartable
 
     public AnimationClip? GetClip(string name) => _clips.GetValueOrDefault(name);
 
+    /// <summary>
+    /// Binds every registered clip to its targets now (call once the targets exist), so that a clip's
+    /// first play in a running state neither resolves tracks nor allocates.
+    /// </summary>
+    public void BindClips()
+    {
+        foreach (AnimationClip clip in _clips.Values)
+        {
+            GetBinding(clip);
+        }
+    }
+
     public bool IsPlayingClip(string name) =>
         _current is not null ? _current.Name == name : IsAutomaticStartPending && PlayAutomatically == name;
 

@@ -9,8 +9,16 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<Vertex> _vertices = new();
-    private readonly List<DrawCommand> _commands = new();
+    /// <summary>
+    /// Room for the busiest screen from the start (the open score sheet draws about 2900 vertices), so
+    /// a rare peak (a crowd of fireworks) does not grow the buffers in the middle of a running state.
+    /// </summary>
+    internal const int INITIAL_VERTICES = 4096;
+
+    internal const int INITIAL_COMMANDS = 256;
+
+    private readonly List<Vertex> _vertices = new(INITIAL_VERTICES);
+    private readonly List<DrawCommand> _commands = new(INITIAL_COMMANDS);
 
     public int Width { get; private set; }
 

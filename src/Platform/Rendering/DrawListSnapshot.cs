@@ -14,9 +14,10 @@ public sealed class DrawListSnapshot
     // A disposed texture draws nothing, so it must not look like the live one it was.
     private const int DISPOSED_VERSION = -1;
 
-    private Vertex[] _vertices = Array.Empty<Vertex>();
-    private DrawCommand[] _commands = Array.Empty<DrawCommand>();
-    private int[] _textureVersions = Array.Empty<int>();
+    // Sized like a fresh draw list, so the copy does not grow on a peak the list already has room for.
+    private Vertex[] _vertices = new Vertex[DrawList.INITIAL_VERTICES];
+    private DrawCommand[] _commands = new DrawCommand[DrawList.INITIAL_COMMANDS];
+    private int[] _textureVersions = new int[DrawList.INITIAL_COMMANDS];
     private int _vertexCount;
     private int _commandCount;
     private int _width;

@@ -59,12 +59,13 @@ public sealed class UiInputSystem : IFrameSystem
         IReadOnlyList<Touch> touches = engine.Input.Touches;
         if (_pointerId is { } id)
         {
+            // By index here and below: a foreach through the read-only list interface boxes an enumerator.
             Touch? tracked = null;
-            foreach (Touch touch in touches)
+            for (int i = 0; i < touches.Count; i++)
             {
-                if (touch.FingerId == id)
+                if (touches[i].FingerId == id)
                 {
-                    tracked = touch;
+                    tracked = touches[i];
                     break;
                 }
             }
@@ -285,8 +286,10 @@ public sealed class UiInputSystem : IFrameSystem
     {
         for (SceneNode? node = start.Node; node is not null; node = node.Parent)
         {
-            foreach (Component component in node.SceneObject.Components)
+            IReadOnlyList<Component> components = node.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                Component component = components[i];
                 if (!component.IsDestroyed && component.Enabled && component is T)
                 {
                     return component;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Animation;
+using Platform.Input;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Text;
@@ -62,6 +63,35 @@ public class ButtonForwarderTests
         ui.Host.StepSeconds(1.0);
         double time = Assert.Single(calls);
         Assert.InRange(time - lastClick, ClipLength(button) - 1e-6, ClipLength(button) + STEP + 1e-6);
+    }
+
+    [Fact]
+    public void TappingAButtonAgainAndAgainAllocatesNothing()
+    {
+        var ui = new ControlsFixture(STEP);
+        int calls = 0;
+        ButtonForwarder button = Pill(ui, "Start", Vector2.Zero, () => calls++);
+        Vector2 centre = ui.ScreenCentre(button.SceneObject);
+        var down = new PointerDown(0, centre);
+        var up = new PointerUp(0, centre);
+
+        // Press, release (click, sound, press clip, delay), then long enough for the callback to run.
+        void Taps()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                ui.Host.Enqueue(down);
+                ui.Host.Enqueue(up);
+                ui.Host.StepFrames(60);
+            }
+        }
+
+        // The first tap binds the press clip and arms the first delay.
+        Taps();
+        long allocated = Platform.Tests.AllocationProbe.QuietestRound(Taps);
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(calls, 6, 12);
     }
 
     [Fact]

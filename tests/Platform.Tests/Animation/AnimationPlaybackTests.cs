@@ -344,6 +344,41 @@ public class AnimationPlaybackTests
     }
 
     [Fact]
+    public void ClipsBoundAheadPlayForTheFirstTimeWithoutAllocating()
+    {
+        // A fresh player per round: only a clip's very first play would bind it.
+        var rigs = new Queue<AnimatedRig>();
+        for (int i = 0; i < 4; i++)
+        {
+            var rig = new AnimatedRig();
+            rig.AddMoveX("flight", AnimationWrapMode.Once, 1f, 20f, 100f);
+            rig.AddClip("fade", AnimationWrapMode.Once, new AnimationTrack("Body/Icon", AnimatedProperty.ColorA, AnimationCurve.Linear(0f, 1f, 1f, 0f)));
+            rig.Player.BindClips();
+            rigs.Enqueue(rig);
+        }
+
+        // The play and tick code's own first run is not what is measured.
+        AnimatedRig warm = rigs.Dequeue();
+        warm.Player.Play("flight");
+        warm.Player.Tick(0.5f);
+        warm.Player.Play("fade");
+        warm.Player.Tick(0.5f);
+
+        AnimatedRig? last = null;
+        long allocated = AllocationProbe.QuietestRound(() =>
+        {
+            last = rigs.Dequeue();
+            last.Player.Play("flight");
+            last.Player.Play("fade");
+        });
+
+        Assert.Equal(0, allocated);
+        // Each play posed its targets at once, through the bindings made ahead.
+        Assert.Equal(20f, last!.BodyX, 3);
+        Assert.True(last.Player.IsPlayingClip("fade"));
+    }
+
+    [Fact]
     public void SteadyFrameAllocatesNothing()
     {
         var rig = new AnimatedRig();

@@ -89,6 +89,41 @@ public class DrawListSnapshotTests
     }
 
     [Fact]
+    public void AFreshListAndItsCopyTakeABusyScreenWithoutGrowing()
+    {
+        // A fresh pair per round: grown once, they would pass however they started.
+        var pairs = new Queue<(DrawList List, DrawListSnapshot Snapshot)>();
+        for (int i = 0; i < 4; i++)
+        {
+            pairs.Enqueue((new DrawList(), new DrawListSnapshot()));
+        }
+
+        // Many glyph and particle quads (the open score sheet's count), batches split by texture changes.
+        static void BusyFrame((DrawList List, DrawListSnapshot Snapshot) pair)
+        {
+            pair.List.Reset(1080, 1920, Color.Black);
+            for (int q = 0; q < 720; q++)
+            {
+                pair.List.AddRect(q / 4 % 2 == 0 ? SHARED : null, q % 40 * 20f, q / 40 * 20f, 10f, 10f, UvRect.Full, Color.White);
+            }
+
+            pair.Snapshot.Capture(pair.List);
+        }
+
+        BusyFrame(pairs.Dequeue());
+        (DrawList List, DrawListSnapshot Snapshot) last = pairs.Peek();
+        long allocated = AllocationProbe.QuietestRound(() =>
+        {
+            last = pairs.Dequeue();
+            BusyFrame(last);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(180, last.List.Commands.Count);
+        Assert.True(last.Snapshot.Matches(last.List));
+    }
+
+    [Fact]
     public void TheEngineMarksFramesThatDrawTheSameAsTheOneBefore()
     {
         var host = new HeadlessHost();

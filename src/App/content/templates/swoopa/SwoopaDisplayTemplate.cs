@@ -123,6 +123,8 @@ public static class SwoopaDisplayTemplate
             player.AddClip(clip);
         }
 
+        // Flights start at random while the countdown runs: bound here, the first of each allocates nothing then.
+        player.BindClips();
         EditorFields.Set(swoopa, "_animationClips", clips);
         EditorFields.Set(swoopa, "_minDelay", 5f);
         EditorFields.Set(swoopa, "_maxDelay", 9f);
