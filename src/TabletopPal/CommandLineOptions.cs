@@ -45,6 +45,19 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
     /// </summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
     {
+        // Plain, valid command lines skip building the full parser, a noticeable part of start-up.
+        if (QuickCommandLine.TryParse(args) is { } quick)
+        {
+            exitCode = 0;
+            return quick;
+        }
+
+        return ParseFully(args, output, error, out exitCode);
+    }
+
+    /// <summary>As <see cref="Parse"/>, always through System.CommandLine.</summary>
+    internal static CommandLineOptions? ParseFully(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    {
         var syntax = new CommandLineSyntax();
         // No response files: an argument starting with '@' is a value, not a file to expand.
         ParseResult result = syntax.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -69,6 +82,30 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 
         exitCode = 0;
         return syntax.Read(result);
+    }
+
+    /// <summary>
+    /// The options from checked values: <paramref name="host"/> holds the host settings read as they
+    /// are, <paramref name="tools"/> the executable's own; the rest are settled here.
+    /// </summary>
+    internal static CommandLineOptions Create(bool headless, int? frames, double? seconds, string? script, string? device, HostOptions host, CommandLineOptions tools)
+    {
+        if (headless && frames is null && seconds is null && script is null)
+        {
+            frames = DEFAULT_HEADLESS_FRAMES;
+        }
+
+        return tools with
+        {
+            Host = host with
+            {
+                Device = device is null ? null : DeviceProfile.Find(device),
+                Frames = frames,
+                Seconds = seconds,
+                ScriptPath = script,
+            },
+            Headless = headless,
+        };
     }
 
     /// <summary>The options as System.CommandLine sees them, with their checks.</summary>
@@ -185,39 +222,28 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 
         public RootCommand Root { get; }
 
-        public CommandLineOptions Read(ParseResult result)
-        {
-            bool headless = result.GetValue(Headless);
-            int? frames = result.GetValue(Frames);
-            double? seconds = result.GetValue(Seconds);
-            string? script = result.GetValue(Script);
-            if (headless && frames is null && seconds is null && script is null)
-            {
-                frames = DEFAULT_HEADLESS_FRAMES;
-            }
-
-            string? device = result.GetValue(Device);
-            var host = new HostOptions
+        public CommandLineOptions Read(ParseResult result) => Create(
+            result.GetValue(Headless),
+            result.GetValue(Frames),
+            result.GetValue(Seconds),
+            result.GetValue(Script),
+            result.GetValue(Device),
+            new HostOptions
             {
                 Language = result.GetValue(Language),
-                Device = device is null ? null : DeviceProfile.Find(device),
                 Seed = result.GetValue(Seed),
                 PreferencesPath = result.GetValue(Preferences),
-                Frames = frames,
-                Seconds = seconds,
                 FixedStep = result.GetValue(FixedStep),
-                ScriptPath = script,
                 AudioCapturePath = result.GetValue(AudioCapture),
                 AlwaysDraw = result.GetValue(AlwaysDraw),
-            };
-            return new CommandLineOptions(host, headless)
+            },
+            new CommandLineOptions(new HostOptions(), false)
             {
                 Gallery = result.GetValue(Gallery),
                 UiDumpPath = result.GetValue(UiDump),
                 UiDumpLivePath = result.GetValue(UiDumpLive),
                 ExportSoundsPath = result.GetValue(ExportSounds),
-            };
-        }
+            });
 
         private delegate bool TryParseNumber<T>(string text, NumberStyles styles, IFormatProvider provider, out T value);
 

@@ -1,6 +1,8 @@
 using TabletopPal;
 using TabletopPal.Executable;
 
+// The framework code the first frames need compiles on a worker while the command line is read and the window opens.
+_ = Platform.Hosting.CodeWarmUp.Start(new Platform.Logging.ConsoleLog());
 return Launcher.Run(args);
 
 namespace TabletopPal.Executable

@@ -125,6 +125,50 @@ public sealed class CommandLineOptionsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("--frames 2 --preferences /tmp/start.json")]
+    [InlineData("--headless")]
+    [InlineData("--headless --seconds 2.5 --fixed-step 0.02 --seed 7")]
+    [InlineData("--headless --script {script} --ui-dump tree.json")]
+    [InlineData("--lang fr --device notch --audio-capture out.wav --gallery --always-draw")]
+    [InlineData("--ui-dump-live /tmp/live.json --export-sounds /tmp/sounds --frames 0")]
+    public void PlainCommandLinesAreReadWithoutTheFullParserToTheSameOptions(string line)
+    {
+        string[] args = Split(line.Replace("{script}", _script, StringComparison.Ordinal));
+
+        CommandLineOptions? quick = QuickCommandLine.TryParse(args);
+        CommandLineOptions? full = CommandLineOptions.ParseFully(args, TextWriter.Null, TextWriter.Null, out int code);
+
+        Assert.Equal(0, code);
+        Assert.NotNull(quick);
+        Assert.Equal(full, quick);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames 2 --frames 3")]
+    [InlineData("--frames 2.5")]
+    [InlineData("--frames +2")]
+    [InlineData("--seconds 1e3")]
+    [InlineData("--seconds NaN")]
+    [InlineData("--seed -4")]
+    [InlineData("--device=tablet")]
+    [InlineData("--headless true")]
+    [InlineData("--headless extra")]
+    [InlineData("--lang EN")]
+    [InlineData("--device watch")]
+    [InlineData("--fixed-step 0")]
+    [InlineData("--script /no/such/script.txt")]
+    [InlineData("--ui-dump \"\"")]
+    public void EverythingElseIsLeftToTheFullParser(string line)
+    {
+        Assert.Null(QuickCommandLine.TryParse(Split(line)));
+    }
+
     private static (int Code, CommandLineOptions? Options, string Output, string Error) Run(string line)
     {
         var output = new StringWriter();

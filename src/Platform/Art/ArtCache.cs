@@ -10,7 +10,8 @@ namespace Platform.Art;
 /// SVG text (named by its hash, so an edited file is parsed afresh); a damaged entry is parsed and
 /// written again. A picture is kept only if it draws the same once read back (Skia's picture format
 /// does not keep every gradient exactly); one that does not is parsed at every start. Folders of
-/// older builds are removed. New entries are written by <see cref="WritePending"/>, so that reading
+/// older builds are removed. Beside an entry, the pixels of the picture drawn ahead for the first
+/// screen may be kept at one size (<see cref="RasterPicture.GetTextureKept"/>). New entries are written by <see cref="WritePending"/>, so that reading
 /// the art at start-up does not wait on checking and writing them. Safe to use from several threads at once.
 /// </summary>
 public sealed class ArtCache
@@ -36,10 +37,13 @@ public sealed class ArtCache
     /// <summary>The drawing of an SVG text: read back when the cache holds it, else parsed (and queued to be kept).</summary>
     internal SvgPicture.SvgDrawing? Load(string svgText, out string? error)
     {
-        string path = Path.Combine(_folder, Hash(svgText) + ".skp");
+        string key = Hash(svgText);
+        string path = Path.Combine(_folder, key + ".skp");
         if (TryRead(path) is { } cached)
         {
             error = null;
+            cached.Cache = this;
+            cached.CacheKey = key;
             return cached;
         }
 
@@ -47,6 +51,8 @@ public sealed class ArtCache
         if (drawing is not null)
         {
             _pending.Enqueue((path, drawing.Picture));
+            drawing.Cache = this;
+            drawing.CacheKey = key;
         }
 
         return drawing;
@@ -63,6 +69,20 @@ public sealed class ArtCache
             }
         }
     }
+
+    /// <summary>The pixels kept for an entry at exactly this size, or null (none, another size, or damaged).</summary>
+    internal SKBitmap? ReadRaster(string key, int width, int height) => RasterFile.Read(RasterPath(key), width, height, _log);
+
+    /// <summary>Keeps the entry's pixels, replacing those of another size.</summary>
+    internal void WriteRaster(string key, SKBitmap bitmap)
+    {
+        if (_writable.Value)
+        {
+            RasterFile.Write(RasterPath(key), bitmap, _log);
+        }
+    }
+
+    private string RasterPath(string key) => Path.Combine(_folder, key + ".rgba");
 
     private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 

@@ -39,7 +39,20 @@ public abstract class RasterPicture : Picture, IDisposable
         }
     }
 
-    private Texture GetTextureLocked(int pixelWidth, int pixelHeight)
+    /// <summary>
+    /// As <see cref="GetTexture"/>, reading the pixels back from the art's disk cache when it holds
+    /// them at this size, else drawing and keeping them there: for the first screen's pictures, drawn
+    /// at the same size at every start. One size is kept per picture.
+    /// </summary>
+    public Texture GetTextureKept(int pixelWidth, int pixelHeight)
+    {
+        lock (_lock)
+        {
+            return GetTextureLocked(pixelWidth, pixelHeight, keep: true);
+        }
+    }
+
+    private Texture GetTextureLocked(int pixelWidth, int pixelHeight, bool keep = false)
     {
         int width = Math.Clamp(pixelWidth, 1, MAX_TEXTURE_SIZE);
         int height = Math.Clamp(pixelHeight, 1, MAX_TEXTURE_SIZE);
@@ -48,7 +61,7 @@ public abstract class RasterPicture : Picture, IDisposable
             return _texture;
         }
 
-        SKBitmap bitmap = Rasterize(width, height);
+        SKBitmap bitmap = keep ? RasterizeKept(width, height) : Rasterize(width, height);
         if (_texture is null || _texture.IsDisposed)
         {
             _texture = new Texture(Name, bitmap, Redraw);
@@ -72,6 +85,18 @@ public abstract class RasterPicture : Picture, IDisposable
         }
     }
 
+    private SKBitmap RasterizeKept(int width, int height)
+    {
+        if (ReadKept(width, height) is { } kept)
+        {
+            return kept;
+        }
+
+        SKBitmap bitmap = Rasterize(width, height);
+        Keep(bitmap);
+        return bitmap;
+    }
+
     private SKBitmap Rasterize(int width, int height)
     {
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -93,6 +118,14 @@ public abstract class RasterPicture : Picture, IDisposable
 
     /// <summary>Draws the whole picture to fill a canvas of the given pixel size.</summary>
     protected abstract void Render(SKCanvas canvas, int pixelWidth, int pixelHeight);
+
+    /// <summary>The picture drawn at this size at an earlier start, or null (no cache, or not kept at this size).</summary>
+    protected virtual SKBitmap? ReadKept(int pixelWidth, int pixelHeight) => null;
+
+    /// <summary>Keeps a drawing of the picture for later starts, where the picture has a cache.</summary>
+    protected virtual void Keep(SKBitmap bitmap)
+    {
+    }
 
     // Smaller requests down to half the size reuse the texture (drawn a little scaled down): art whose
     // scale is animated would otherwise be rasterized again on every frame of its swell and shrink.

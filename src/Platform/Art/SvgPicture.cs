@@ -35,6 +35,17 @@ public sealed class SvgPicture : RasterPicture
     /// <summary>The same art with a sliced-corner border (shares the parsed document).</summary>
     public SvgPicture WithBorder(Vector4 border) => new(Name, _drawing) { Border = border };
 
+    protected override SKBitmap? ReadKept(int pixelWidth, int pixelHeight) =>
+        _drawing.Cache is { } cache && _drawing.CacheKey is { } key ? cache.ReadRaster(key, pixelWidth, pixelHeight) : null;
+
+    protected override void Keep(SKBitmap bitmap)
+    {
+        if (_drawing.Cache is { } cache && _drawing.CacheKey is { } key)
+        {
+            cache.WriteRaster(key, bitmap);
+        }
+    }
+
     protected override void Render(SKCanvas canvas, int pixelWidth, int pixelHeight)
     {
         SKRect bounds = _drawing.Bounds;
@@ -61,6 +72,11 @@ public sealed class SvgPicture : RasterPicture
         public SKPicture Picture { get; }
 
         public SKRect Bounds { get; }
+
+        /// <summary>The art cache that read or parsed this drawing, and its entry there; null without a cache.</summary>
+        public ArtCache? Cache { get; set; }
+
+        public string? CacheKey { get; set; }
 
         public Vector2 Size => new(Bounds.Width, Bounds.Height);
 

@@ -10,6 +10,7 @@ namespace Platform.Ui;
 /// <summary>
 /// Rasterizes the art of the images about to be shown, on worker threads all at once, so that the
 /// frame that first shows a screen waits for its slowest picture instead of drawing each in turn.
+/// Art with a disk cache keeps these drawings, so a later start at the same size reads them back.
 /// </summary>
 public static class ArtAhead
 {
@@ -20,12 +21,12 @@ public static class ArtAhead
     public static Task Start(Engine engine, SceneObject root, bool includeInactive = false)
     {
         var context = new DrawContext(engine.LastDrawList) { Camera = engine.Scene.FindSingle<Camera>() };
-        var jobs = new List<(Picture Picture, int Width, int Height)>();
+        var jobs = new List<(RasterPicture Picture, int Width, int Height)>();
         foreach (Image image in root.GetComponentsInChildren<Image>(includeInactive))
         {
-            if ((includeInactive ? image.Enabled : image.IsActiveAndEnabled) && image.TryGetRasterRequest(context, out Picture? picture, out int width, out int height) && picture is RasterPicture)
+            if ((includeInactive ? image.Enabled : image.IsActiveAndEnabled) && image.TryGetRasterRequest(context, out Picture? picture, out int width, out int height) && picture is RasterPicture raster)
             {
-                jobs.Add((picture, width, height));
+                jobs.Add((raster, width, height));
             }
         }
 
@@ -39,7 +40,7 @@ public static class ArtAhead
         {
             try
             {
-                job.Picture.GetTexture(job.Width, job.Height);
+                job.Picture.GetTextureKept(job.Width, job.Height);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

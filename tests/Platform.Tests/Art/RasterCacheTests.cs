@@ -1,0 +1,88 @@
+using Platform.Art;
+using Platform.Logging;
+using Platform.Rendering;
+
+namespace Platform.Tests.Art;
+
+/// <summary>The first screen's pictures kept on disk as drawn, one size per picture.</summary>
+public sealed class RasterCacheTests : IDisposable
+{
+    private const string ART =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='32' height='16' viewBox='0 0 32 16'>" +
+        "<defs><linearGradient id='g'><stop offset='0' stop-color='#f00'/><stop offset='1' stop-color='#00f'/></linearGradient></defs>" +
+        "<rect width='32' height='16' rx='4' fill='url(#g)'/></svg>";
+
+    private const int HEADER_BYTES = 12;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("raster-cache-").FullName;
+    private readonly MemoryLog _log = new();
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void KeptPixelsAreReadBackAtTheNextStartInsteadOfDrawn()
+    {
+        byte[] drawn = Start().GetTextureKept(40, 20).Bitmap.Bytes;
+        string file = Assert.Single(RasterFiles());
+        Assert.Equal(Fresh(40, 20), drawn);
+
+        // The file now holds other pixels of the same size: the next start shows those.
+        byte[] bytes = File.ReadAllBytes(file);
+        Array.Fill(bytes, (byte)0x7f, HEADER_BYTES, bytes.Length - HEADER_BYTES);
+        File.WriteAllBytes(file, bytes);
+        Texture readBack = Start().GetTextureKept(40, 20);
+
+        Assert.All(readBack.Bitmap.Bytes, b => Assert.Equal(0x7f, b));
+        Assert.Equal((40, 20), (readBack.Width, readBack.Height));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void AnotherSizeIsDrawnAndReplacesTheKeptOne()
+    {
+        Start().GetTextureKept(40, 20);
+        Texture resized = Start().GetTextureKept(64, 32);
+
+        Assert.Equal(Fresh(64, 32), resized.Bitmap.Bytes);
+        string file = Assert.Single(RasterFiles());
+        Assert.Equal(HEADER_BYTES + (64 * 32 * 4), new FileInfo(file).Length);
+        Assert.Equal(Fresh(64, 32), Start().GetTextureKept(64, 32).Bitmap.Bytes);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(HEADER_BYTES)]
+    [InlineData(HEADER_BYTES + 100)]
+    public void ADamagedFileWarnsAndThePictureIsDrawnAndKeptAgain(int keptBytes)
+    {
+        Start().GetTextureKept(40, 20);
+        string file = Assert.Single(RasterFiles());
+        byte[] bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes[..keptBytes]);
+
+        Texture texture = Start().GetTextureKept(40, 20);
+
+        Assert.Equal(Fresh(40, 20), texture.Bitmap.Bytes);
+        Assert.True(_log.Contains(LogLevel.Warning, "damaged"));
+        Assert.Equal(bytes.Length, new FileInfo(file).Length);
+    }
+
+    [Fact]
+    public void OnlyTheKeptDrawingIsKeptAndArtWithoutACacheKeepsNothing()
+    {
+        Start().GetTexture(40, 20);
+        Assert.Empty(RasterFiles());
+
+        SvgPicture uncached = SvgPicture.Parse(ART, "art", out _)!;
+        Assert.Equal(Fresh(40, 20), uncached.GetTextureKept(40, 20).Bitmap.Bytes);
+        Assert.Empty(RasterFiles());
+        Assert.Empty(_log.Lines);
+    }
+
+    /// <summary>The picture as one start has it: read through a fresh cache.</summary>
+    private SvgPicture Start() => new("art", new ArtCache(_root, _log).Load(ART, out _)!);
+
+    private static byte[] Fresh(int width, int height) => SvgPicture.Parse(ART, "art", out _)!.GetTexture(width, height).Bitmap.Bytes;
+
+    private string[] RasterFiles() => Directory.GetFiles(_root, "*.rgba", SearchOption.AllDirectories);
+}
