@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Platform.Content;
 using Platform.Logging;
 using SkiaSharp;
 
@@ -170,37 +171,6 @@ public sealed class ArtCache
         return bitmap.Bytes;
     }
 
-    private bool PrepareFolder()
-    {
-        try
-        {
-            Directory.CreateDirectory(_folder);
-            foreach (string stale in Directory.GetDirectories(Root))
-            {
-                if (!string.Equals(stale, _folder, StringComparison.Ordinal))
-                {
-                    TryDelete(stale);
-                }
-            }
-
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Art cache unavailable ({e.Message}); the art is parsed at every start.");
-            return false;
-        }
-    }
-
-    /// <summary>Tidying only: another start clearing the same folder at the same moment is no fault.</summary>
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    private bool PrepareFolder() =>
+        CacheFolder.TryPrepare(Root, _folder, _log, "Art cache", "the art is parsed at every start.");
 }

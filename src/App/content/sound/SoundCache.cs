@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Platform.Audio;
+using Platform.Content;
 using Platform.Logging;
 
 namespace TabletopPal.Content.Sound;
@@ -123,43 +124,8 @@ public sealed class SoundCache
 
     private string PathOf(string key, int seed) => Path.Combine(_folder, $"{key}.{seed}.pcm");
 
-    private bool TryPrepareFolder()
-    {
-        try
-        {
-            Directory.CreateDirectory(_folder);
-            foreach (string stale in Directory.GetDirectories(Root))
-            {
-                if (!string.Equals(stale, _folder, StringComparison.Ordinal))
-                {
-                    DeleteStale(stale);
-                }
-            }
-
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Sound cache unavailable ({ex.Message}); sounds are synthesized at every start.");
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Clearing old versions is tidying, not a condition of the cache: another start clearing the same
-    /// folder at the same moment makes files vanish under this one.
-    /// </summary>
-    private static void DeleteStale(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Left for a later start.
-        }
-    }
+    private bool TryPrepareFolder() =>
+        CacheFolder.TryPrepare(Root, _folder, _log, "Sound cache", "sounds are synthesized at every start.");
 
     private AudioClip? TryRead(string path, string key)
     {
