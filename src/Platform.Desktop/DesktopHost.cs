@@ -50,7 +50,7 @@ public static unsafe class DesktopHost
 
     /// <summary>The storage behind the preference store; the one place that decides where preferences live.</summary>
     internal static IPreferenceStorage CreatePreferenceStorage(HostOptions options, ILog log) =>
-        new JsonFilePreferenceStorage(options.PreferencesPath ?? PreferencePaths.Default, log);
+        PreferencePaths.CreateStorage(options.PreferencesPath, log);
 
     /// <summary>The user's languages as the system and environment give them.</summary>
     internal static IReadOnlyList<string> ReadLanguages(string? languageOverride)

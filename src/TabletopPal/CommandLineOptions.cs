@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Platform.Devices;
 using Platform.Hosting;
+using Platform.Logging;
 
 namespace TabletopPal.Executable;
 
@@ -72,7 +73,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
         {
             foreach (ParseError parseError in result.Errors)
             {
-                error.WriteLine($"TabletopPal: {parseError.Message}");
+                // The message may quote an argument: its control characters must not reach the terminal raw.
+                error.WriteLine($"TabletopPal: {TerminalText.Escape(parseError.Message)}");
             }
 
             error.WriteLine("Run 'TabletopPal --help' for the options.");
@@ -202,9 +204,10 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
         {
             // Numbers are read the same way whatever the system's language, and checked as they are
             // read (a validator would meet the failed conversion again and throw).
+            Seed.CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, _ => true, "");
             Frames.CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, n => n >= 0, "--frames must be 0 or more");
             Seconds.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => double.IsFinite(s) && s >= 0, "--seconds must be 0 or more");
-            FixedStep.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => s > 0 && s <= 1, "--fixed-step must be more than 0 and at most 1 second");
+            FixedStep.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, HostOptions.IsValidFixedStep, "--fixed-step must be at least one microsecond (0.000001) and at most 1 second");
             AcceptOnly(Language, LANGUAGES);
             AcceptOnly(Device, DeviceProfile.All.Select(p => p.Name).ToArray());
             foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump, UiDumpLive, ExportSounds })
@@ -253,7 +256,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             string token = result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
             if (!parse(token, styles, CultureInfo.InvariantCulture, out T value))
             {
-                result.AddError($"{((OptionResult)result.Parent!).Option.Name}: '{token}' is not a number");
+                string kind = typeof(T) == typeof(int) ? "an integer" : "a number";
+                result.AddError($"{((OptionResult)result.Parent!).Option.Name}: '{token}' is not {kind}");
                 return null;
             }
 

@@ -66,7 +66,7 @@ internal static class QuickCommandLine
             || !TryNumber(values, "--seed", int.TryParse, n => true, out int? seed)
             || !TryNumber(values, "--frames", int.TryParse, n => n >= 0, out int? frames)
             || !TryNumber(values, "--seconds", double.TryParse, s => double.IsFinite(s) && s >= 0, out double? seconds)
-            || !TryNumber(values, "--fixed-step", double.TryParse, s => s > 0 && s <= 1, out double? fixedStep))
+            || !TryNumber(values, "--fixed-step", double.TryParse, HostOptions.IsValidFixedStep, out double? fixedStep))
         {
             return null;
         }

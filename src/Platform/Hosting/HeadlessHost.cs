@@ -23,10 +23,10 @@ public sealed class HeadlessHost : IHostBackend
         Options = options ?? new HostOptions();
         MemoryLog = new MemoryLog(log);
         Step = Options.FixedStep ?? DEFAULT_STEP;
-        if (!double.IsFinite(Step) || Step <= 0.0)
+        if (!HostOptions.IsValidFixedStep(Step))
         {
-            // A step of no time would never reach a time target; run at the default pace instead.
-            MemoryLog.Warning($"Fixed step {Step} s is not a positive time; using {DEFAULT_STEP:0.######} s.");
+            // A step of (next to) no time would never reach a time target; run at the default pace instead.
+            MemoryLog.Warning($"Fixed step {Step} s is not between {HostOptions.MIN_FIXED_STEP} and {HostOptions.MAX_FIXED_STEP} s; using {DEFAULT_STEP:0.######} s.");
             Step = DEFAULT_STEP;
         }
 

@@ -5,6 +5,18 @@ namespace Platform.Hosting;
 /// <summary>Start-up settings common to both hosts (from the command line).</summary>
 public sealed record HostOptions
 {
+    /// <summary>
+    /// The shortest fixed step taken: one microsecond. Shorter steps (down to 1e-320) would take the run
+    /// longer than anyone waits to reach even a second of game time.
+    /// </summary>
+    public const double MIN_FIXED_STEP = 1e-6;
+
+    /// <summary>The longest fixed step taken: one second.</summary>
+    public const double MAX_FIXED_STEP = 1.0;
+
+    /// <summary>Whether a fixed step is one the hosts take.</summary>
+    public static bool IsValidFixedStep(double seconds) => seconds >= MIN_FIXED_STEP && seconds <= MAX_FIXED_STEP;
+
     /// <summary>A language code that overrides the system language ("en", "fr", "de", "it", "es").</summary>
     public string? Language { get; init; }
 

@@ -45,18 +45,17 @@ public sealed class SoundCache
 
     public string Root { get; }
 
-    /// <summary>The user's cache folder for the app's sounds (XDG cache home on Linux, local app data elsewhere).</summary>
-    public static string DefaultRoot
+    /// <summary>
+    /// The user's cache folder for the app's sounds (XDG cache home on Linux, local app data elsewhere); null
+    /// where there is none, and then nothing is cached.
+    /// </summary>
+    public static string? DefaultRoot
     {
         get
         {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
             if (OperatingSystem.IsLinux())
             {
-                string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                    ? xdg
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-                return Path.Combine(baseDir, "tabletop-pal", "sounds");
+                return UserFolders.CacheHome is { } cache ? Path.Combine(cache, "tabletop-pal", "sounds") : null;
             }
 
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tabletop Pal", "sounds");
