@@ -23,10 +23,10 @@ public sealed class HeadlessHost : IHostBackend
         Options = options ?? new HostOptions();
         MemoryLog = new MemoryLog(log);
         Step = Options.FixedStep ?? DEFAULT_STEP;
-        if (!HostOptions.IsValidFixedStep(Step))
+        if (!double.IsFinite(Step) || Step < HostOptions.MIN_FIXED_STEP)
         {
             // A step of (next to) no time would never reach a time target; run at the default pace instead.
-            MemoryLog.Warning($"Fixed step {Step} s is not between {HostOptions.MIN_FIXED_STEP} and {HostOptions.MAX_FIXED_STEP} s; using {DEFAULT_STEP:0.######} s.");
+            MemoryLog.Warning($"Fixed step {Step} s is shorter than {HostOptions.MIN_FIXED_STEP} s or not a time; using {DEFAULT_STEP:0.######} s.");
             Step = DEFAULT_STEP;
         }
 

@@ -12,8 +12,8 @@ namespace Platform.Preferences;
 /// undo each other's entries; the new content goes to a temporary file that is flushed to disk
 /// and then renamed over the old one, so a crash mid-write leaves the old file whole.
 /// Only a regular file of at most <see cref="MAX_FILE_BYTES"/> is read. One that fails to parse is
-/// moved aside only when it looks like a damaged preference file (empty, zeros, or a cut or garbled
-/// JSON object); anything else at the path (a device, a FIFO, a folder, another kind of file) is left
+/// moved aside only when it looks like a damaged preference file (empty, bytes that are not text, or
+/// cut or garbled JSON); anything else at the path (a device, a FIFO, a folder, another kind of file) is left
 /// as it is, and this run keeps its preferences in memory only.
 /// </summary>
 public sealed class JsonFilePreferenceStorage : IPreferenceStorage
@@ -21,7 +21,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
     public const int FORMAT_VERSION = 1;
 
     /// <summary>The largest preference file read: the file holds a few short entries, well under 1 KB.</summary>
-    public const int MAX_FILE_BYTES = 64 * 1024;
+    public const int MAX_FILE_BYTES = 8 * 1024;
 
     private const int LOCK_ATTEMPTS = 40;
     private const int LOCK_RETRY_MILLISECONDS = 25;
@@ -211,14 +211,33 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
     }
 
     /// <summary>
-    /// What a preference file becomes when a write is cut short or the disk garbles it: nothing, zeros, or
-    /// text that opens JSON. Any other content is some other file named by mistake.
+    /// What a preference file becomes when a write is cut short or the disk garbles it: nothing, zeros or other
+    /// bytes that are not text, or text that opens JSON. Plain text of another kind is some other file named
+    /// by mistake.
     /// </summary>
     internal static bool LooksDamaged(ReadOnlySpan<byte> bytes)
     {
         ReadOnlySpan<byte> text = bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
         text = text.TrimStart(" \t\r\n"u8);
-        return text.IsEmpty || text.IndexOfAnyExcept((byte)0) < 0 || text[0] is (byte)'{' or (byte)'[';
+        return text.IsEmpty || text[0] is (byte)'{' or (byte)'[' || !IsPlainText(text);
+    }
+
+    private static bool IsPlainText(ReadOnlySpan<byte> bytes)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return false;
+        }
+
+        foreach (byte b in bytes)
+        {
+            if ((b < 0x20 && b is not ((byte)'\t' or (byte)'\r' or (byte)'\n')) || b == 0x7f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Refuse(string why)
