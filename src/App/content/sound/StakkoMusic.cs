@@ -45,7 +45,7 @@ public static class StakkoMusic
         string[] chords = Composer.Symbols(progression);
         var sequencer = new Sequencer(Tempo(level), beats, RATE);
 
-        Track kick = sequencer.Add(new Track(Drums.Kick, 0.5f, 0.5f));
+        Track kick = sequencer.Add(new Track(Drums.Kick, 0.5f, 0.32f));
         Composer.Pattern(kick, level == 1 ? "X.......X.x....." : "X...X...X...X...", 0.25, 0, beats);
         Track snare = sequencer.Add(new Track(Drums.Snare, 0.4f, 0.45f, 0.05f));
         Composer.Pattern(snare, level == 3 ? "....X.......X.xo" : "....X.......X...", 0.25, 0, beats);
@@ -57,10 +57,10 @@ public static class StakkoMusic
             Composer.Pattern(open, "..x...x...x...x.", 0.25, 0, beats);
         }
 
-        Track bass = sequencer.Add(new Track(Instruments.Bass, 0.15f, 0.35f));
+        Track bass = sequencer.Add(new Track(Instruments.Bass, 0.15f, 0.25f));
         Composer.Bass(bass, chords, 4, level == 1 ? "x-xOx-xO" : "xOxOxOxO", 0.5, 33);
         // The bass line doubled two octaves up as a plucked edge: what a small speaker gives of the bass.
-        Track edge = sequencer.Add(new Track(Instruments.MutedPluck, 0.3f, 0.45f, 0.2f));
+        Track edge = sequencer.Add(new Track(Instruments.MutedPluck, 0.3f, 0.6f, 0.2f));
         Composer.Bass(edge, chords, 4, level == 1 ? "x-xOx-xO" : "xOxOxOxO", 0.5, 57, 0.7f);
 
         Track lead = sequencer.Add(new Track(Instruments.SquareLead, 0.3f, 0.85f, 0.12f));
