@@ -26,16 +26,16 @@ internal static class MossvaleScoreSheetTemplate
     public const int CRYSTAL_SLOTS = 6;
 
     /// <summary>Gems spread over this width; with the gem's width it fills the cell inside its frame.</summary>
-    public const float CRYSTAL_AREA = 112f;
+    public const float CRYSTAL_AREA = 106f;
 
     private const float SUMMARY_Y = 176f;
     private const float SUMMARY_GAP = 290f;
     private const float SHEET_WIDTH = 1060f;
     private const float SHEET_MIN_HEIGHT = 1200f;
-    private const float LABEL_COLUMN = 98f;
-    private const float PLAYER_COLUMN = 174f;
+    private const float LABEL_COLUMN = 138f;
+    private const float PLAYER_COLUMN = 166f;
     private const float CONTENT_LEFT = -484f;
-    private const float HINT_ROW = 84f;
+    private const float HINT_ROW = 90f;
     private const float HEADER_ROW = 166f;
     private const float FIRST_CHAPTER_ROW = 262f;
     private const float ROW_STEP = 132f;
@@ -46,9 +46,9 @@ internal static class MossvaleScoreSheetTemplate
     private const float GEM_SPACING = 152f;
     private const float TEXT_MIN = 30f;
 
-    private static readonly Vector2 CELL = new(162f, 124f);
+    private static readonly Vector2 CELL = new(156f, 124f);
     private static readonly Vector2 CRYSTAL_SIZE = new(30f, 48f);
-    private static readonly Vector2 INDICATOR = new(186f, 148f);
+    private static readonly Vector2 INDICATOR = new(180f, 148f);
     private static readonly Vector2 EMPTY_MARK = new(46f, 12f);
     private static readonly Vector4 CELL_BORDER = new(28f, 28f, 28f, 28f);
     private static readonly Vector4 FRAME_BORDER = new(88f, 88f, 88f, 88f);
@@ -158,7 +158,7 @@ internal static class MossvaleScoreSheetTemplate
     {
         // The chapter heading runs up beside the chapter numbers, where a narrow column holds any language.
         float rows = (CHAPTERS - 1) * ROW_STEP;
-        Label chapter = Text(scene, sheet, "ChapterHeading", "Chapter", At(CONTENT_LEFT + 32f, FIRST_CHAPTER_ROW + (rows / 2f)), new Vector2(rows + CELL.Y, 48f), 34f, PARCHMENT_INK, FontWeight.Bold);
+        Label chapter = Text(scene, sheet, "ChapterHeading", "Chapter", At(CONTENT_LEFT + 40f, FIRST_CHAPTER_ROW + (rows / 2f)), new Vector2(rows + CELL.Y, 60f), 38f, PARCHMENT_INK, FontWeight.Bold);
         chapter.MinFontSize = TEXT_MIN;
         chapter.Node.LocalRotation = 90f;
         var players = new Label?[PLAYERS];
@@ -190,8 +190,8 @@ internal static class MossvaleScoreSheetTemplate
         }
 
         Picture(scene, sheet, "Rule", new ShapePicture("mossvale/rule", new Vector2(940f, 4f), 2f, RULE), At(0f, TOTAL_ROW - 58f), new Vector2(940f, 4f), sliced: true);
-        Label total = Text(scene, sheet, "TotalHeading", "Total", At(CONTENT_LEFT + (LABEL_COLUMN / 2f) + 4f, TOTAL_ROW), new Vector2(LABEL_COLUMN + 10f, 60f), 34f, PARCHMENT_INK, FontWeight.Bold);
-        total.MinFontSize = 24f;
+        Label total = Text(scene, sheet, "TotalHeading", "Total", At(CONTENT_LEFT + (LABEL_COLUMN / 2f) + 4f, TOTAL_ROW), new Vector2(LABEL_COLUMN + 6f, 60f), 34f, PARCHMENT_INK, FontWeight.Bold);
+        total.MinFontSize = TEXT_MIN;
         var totals = new Label?[PLAYERS];
         for (int p = 0; p < PLAYERS; p++)
         {
@@ -199,7 +199,7 @@ internal static class MossvaleScoreSheetTemplate
             EmptyMarkFor(scene, totals[p]!, EMPTY_MARK);
         }
 
-        Label hint = Text(scene, sheet, "Hint", string.Empty, At(0f, HINT_ROW), new Vector2(940f, 96f), 36f, PARCHMENT_INK);
+        Label hint = Text(scene, sheet, "Hint", string.Empty, At(0f, HINT_ROW), new Vector2(940f, 92f), 34f, PARCHMENT_INK);
         hint.MinFontSize = TEXT_MIN;
         hint.WordWrap = true;
 
@@ -275,7 +275,7 @@ internal static class MossvaleScoreSheetTemplate
         EditorFields.Set(panel, "_crystalEditingButtons", buttons);
     }
 
-    private static float NumberX => CONTENT_LEFT + LABEL_COLUMN - 34f;
+    private static float NumberX => CONTENT_LEFT + LABEL_COLUMN - 40f;
 
     private static float PlayerX(int player) => CONTENT_LEFT + LABEL_COLUMN + (PLAYER_COLUMN / 2f) + (player * PLAYER_COLUMN);
 
