@@ -123,7 +123,20 @@ public sealed class KeyboardOverlay : Component, ITicking
             {
                 // The face sinks onto its edge as the key squashes.
                 float sink = (1f - key.Scale) / (1f - PRESSED_SCALE);
-                face.Stretch(0f, _palette.KeyDepth * sink, 0f, _palette.KeyDepth * (1f - sink));
+                float depth = Math.Clamp(_palette.KeyDepth, 0f, KEY_HEIGHT / 4f);
+                face.Stretch(0f, depth * sink, 0f, depth * (1f - sink));
+                if (key.Content is { } content)
+                {
+                    // Labels fill the face; the delete icon keeps its size and rides on the face's centre.
+                    if (content.AnchorMin == content.AnchorMax)
+                    {
+                        content.AnchoredPosition = new Vector2(0f, depth * (0.5f - sink));
+                    }
+                    else
+                    {
+                        content.Stretch(0f, depth * sink, 0f, depth * (1f - sink));
+                    }
+                }
             }
         }
 
@@ -307,11 +320,11 @@ public sealed class KeyboardOverlay : Component, ITicking
         Button button = key.AddComponent<Button>();
         Color ink = confirm ? _palette.ConfirmInk : _palette.KeyInk;
 
-        // A key with depth: the key's own picture is its darker edge, the face sits on it and the
-        // label on the face; a flat key is one picture.
+        // A key with depth: the key's own picture is its darker edge, the face stands on it and the
+        // label (still the key's own child) sits over the face; a flat key is one picture.
         float depth = Math.Clamp(_palette.KeyDepth, 0f, KEY_HEIGHT / 4f);
         LayoutRect? face = null;
-        SceneObject content = key;
+        LayoutRect? content = null;
         if (depth > 0f)
         {
             Color edge = confirm ? _palette.ConfirmEdge : function ? _palette.FunctionEdge : _palette.KeyEdge;
@@ -323,7 +336,6 @@ public sealed class KeyboardOverlay : Component, ITicking
             faceImage.Picture = new ShapePicture($"keyboard key {id}", new Vector2(120f, 120f), KEY_CORNER, top, bottom, outline, 2f);
             faceImage.Type = ImageType.Sliced;
             faceImage.RaycastTarget = false;
-            content = faceObject;
         }
         else
         {
@@ -332,16 +344,18 @@ public sealed class KeyboardOverlay : Component, ITicking
 
         if (id == "Delete")
         {
-            SceneObject icon = Scene.CreateObject("Icon", content.Node);
-            icon.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 64f));
+            SceneObject icon = Scene.CreateObject("Icon", key.Node);
+            LayoutRect iconRect = icon.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, depth / 2f), new Vector2(96f, 64f));
+            content = face is null ? null : iconRect;
             Image iconImage = icon.AddComponent<Image>();
             iconImage.Picture = new BackspaceIconPicture(ink);
             iconImage.RaycastTarget = false;
         }
         else
         {
-            SceneObject labelObject = Scene.CreateObject("Label", content.Node);
-            labelObject.Node.MakeLayoutRect().Stretch();
+            SceneObject labelObject = Scene.CreateObject("Label", key.Node);
+            LayoutRect labelRect = labelObject.Node.MakeLayoutRect().Stretch(0f, 0f, 0f, face is null ? 0f : depth);
+            content = face is null ? null : labelRect;
             bool word = id is "Cancel" or "OK";
             string text = id switch
             {
@@ -354,7 +368,7 @@ public sealed class KeyboardOverlay : Component, ITicking
         }
 
         button.Clicked += () => OnKey(id);
-        _keys.Add(new KeyView(button) { Face = face });
+        _keys.Add(new KeyView(button) { Face = face, Content = content });
     }
 
     private void OnKey(string id)
@@ -419,5 +433,8 @@ public sealed class KeyboardOverlay : Component, ITicking
 
         /// <summary>The face of a key with depth, null on a flat key.</summary>
         public LayoutRect? Face { get; init; }
+
+        /// <summary>What rides on the face: the label or the icon's holder.</summary>
+        public LayoutRect? Content { get; init; }
     }
 }
