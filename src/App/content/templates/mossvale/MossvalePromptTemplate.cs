@@ -61,7 +61,8 @@ internal static class MossvalePromptTemplate
     }
 
     // Answers are whole phrases ("Seguir jugando", "Weiterspielen"): in capitals and the pill's wide insets they
-    // shrank to half the size of their neighbour. Sentence case, a common size and slimmer insets keep both legible.
+    // shrank to half the size of their neighbour. Sentence case and a common size keep both legible; the insets
+    // keep the text off the pill's round ends.
     private static void AnswerLabel(ButtonForwarder button)
     {
         Label? label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
@@ -72,7 +73,7 @@ internal static class MossvalePromptTemplate
 
         label.UpperCase = false;
         label.FontSize = ANSWER_FONT_SIZE;
-        label.MinFontSize = ANSWER_FONT_SIZE * 0.7f;
+        label.MinFontSize = ANSWER_FONT_SIZE * 0.6f;
         label.Node.Layout?.Stretch(ANSWER_INSET, 0f, ANSWER_INSET, 0f);
     }
 }
