@@ -151,7 +151,9 @@ public static unsafe class DesktopHost
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
         var pump = new SdlEventPump(backend.Input, device, log);
         pump.Exposed += renderer.Invalidate;
+        pump.DeviceReset += renderer.ResetDevice;
         renderer.AlwaysPresent = options.AlwaysDraw;
+        renderer.TintRedrawn = options.ShowRedraws;
         var pacer = new FramePacer(vsync, RefreshRate(window));
         pacer.VsyncIneffective += () => log.Info("Vsync does not wait for the display here; pacing to 60 fps.");
 
@@ -214,7 +216,7 @@ public static unsafe class DesktopHost
             log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played{last}.");
         }
 
-        log.Info($"Window closed after {frames} frames ({renderer.FramesLeftOut} unchanged, not drawn again).");
+        log.Info($"Window closed after {frames} frames ({renderer.FramesLeftOut} unchanged, not drawn again; {renderer.FramesDrawnWhole} drawn whole).");
         return exitCode;
     }
 

@@ -186,6 +186,11 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             Description = "Draw every frame even when nothing changed (to measure a screen as if busy)",
         };
 
+        public readonly Option<bool> ShowRedraws = new("--show-redraws")
+        {
+            Description = "Tint what each frame redraws where it changed (for screenshots)",
+        };
+
         public readonly Option<string?> UiDump = new("--ui-dump")
         {
             Description = "Write the widget tree as JSON to this file when the run ends",
@@ -216,7 +221,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 
             Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
             {
-                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw,
+                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw, ShowRedraws,
             };
         }
 
@@ -236,6 +241,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
                 FixedStep = result.GetValue(FixedStep),
                 AudioCapturePath = result.GetValue(AudioCapture),
                 AlwaysDraw = result.GetValue(AlwaysDraw),
+                ShowRedraws = result.GetValue(ShowRedraws),
             },
             new CommandLineOptions(new HostOptions(), false)
             {

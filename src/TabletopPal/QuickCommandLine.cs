@@ -11,7 +11,7 @@ namespace TabletopPal.Executable;
 /// </summary>
 internal static class QuickCommandLine
 {
-    private static readonly string[] FLAGS = { "--headless", "--gallery", "--always-draw" };
+    private static readonly string[] FLAGS = { "--headless", "--gallery", "--always-draw", "--show-redraws" };
 
     private static readonly string[] VALUED =
     {
@@ -79,6 +79,7 @@ internal static class QuickCommandLine
             FixedStep = fixedStep,
             AudioCapturePath = values.GetValueOrDefault("--audio-capture"),
             AlwaysDraw = values.ContainsKey("--always-draw"),
+            ShowRedraws = values.ContainsKey("--show-redraws"),
         };
         var tools = new CommandLineOptions(new HostOptions(), false)
         {

@@ -32,4 +32,7 @@ public sealed record HostOptions
 
     /// <summary>Draw and present every frame even when nothing changed (to measure a screen as if busy).</summary>
     public bool AlwaysDraw { get; init; }
+
+    /// <summary>Tint what each frame redraws where it changed (to see it in screenshots).</summary>
+    public bool ShowRedraws { get; init; }
 }
