@@ -147,7 +147,7 @@ public static unsafe class DesktopHost
         };
         var backend = new DesktopBackend(device, renderer, log);
         var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
-        var random = new RandomSource(options.Seed ?? Environment.TickCount);
+        var random = new RandomSource(options.Seed);
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
         var pump = new SdlEventPump(backend.Input, device, log);
         pump.Exposed += renderer.Invalidate;
@@ -227,7 +227,7 @@ public static unsafe class DesktopHost
     private static void ReportPresented(ILog log, string which)
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        double seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        double seconds = (CalendarClock.LocalNow - process.StartTime).TotalSeconds;
         log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{which} frame presented at {seconds:0.000} s since process start."));
     }
 

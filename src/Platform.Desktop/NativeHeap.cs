@@ -10,7 +10,8 @@ namespace Platform.Desktop;
 /// </summary>
 internal static partial class NativeHeap
 {
-    private const int M_MMAP_THRESHOLD = -3;
+    /// <summary>mallopt's M_MMAP_THRESHOLD.</summary>
+    private const int MMAP_THRESHOLD_OPTION = -3;
 
     /// <summary>glibc's own starting value: blocks of this size and larger get their own pages.</summary>
     private const int LARGE_BLOCK_BYTES = 128 * 1024;
@@ -25,7 +26,7 @@ internal static partial class NativeHeap
 
         try
         {
-            mallopt(M_MMAP_THRESHOLD, LARGE_BLOCK_BYTES);
+            mallopt(MMAP_THRESHOLD_OPTION, LARGE_BLOCK_BYTES);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
