@@ -35,4 +35,7 @@ public sealed record HostOptions
 
     /// <summary>Tint what each frame redraws where it changed (to see it in screenshots).</summary>
     public bool ShowRedraws { get; init; }
+
+    /// <summary>An SVG drawn as the window's icon; null leaves the desktop's default.</summary>
+    public string? IconPath { get; init; }
 }
