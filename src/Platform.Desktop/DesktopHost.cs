@@ -170,6 +170,7 @@ public static unsafe class DesktopHost
 
         long frames = 0;
         int presentedFrames = 0;
+        double nextReport = options.FrameReportSeconds ?? double.PositiveInfinity;
         try
         {
             Platform.Audio.AudioOutputs.Install(engine, options, Platform.Desktop.Audio.SdlAudioOutput.TryOpen);
@@ -189,6 +190,12 @@ public static unsafe class DesktopHost
                 {
                     presentedFrames++;
                     ReportPresented(log, presentedFrames == 1 ? "First" : "Second");
+                }
+
+                if (clock.NowSeconds >= nextReport)
+                {
+                    nextReport += options.FrameReportSeconds!.Value;
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames: {frames} run, {renderer.FramesPresented} presented at {clock.NowSeconds:0.000} s on the host clock."));
                 }
 
                 if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
@@ -275,7 +282,8 @@ public static unsafe class DesktopHost
         backend.Input.Enqueue(new Platform.Input.QuitRequested());
     }
 
-    private static SDL_Window* CreateWindow(DeviceProfile profile)
+    /// <summary>The app's window for a device profile: its shape, fitted to the screen, grown on a scaled display.</summary>
+    public static SDL_Window* CreateWindow(DeviceProfile profile)
     {
         int usableWidth = 0;
         int usableHeight = 0;

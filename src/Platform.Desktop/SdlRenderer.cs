@@ -88,6 +88,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>Frames left out since the renderer was made, because they drew what the window showed.</summary>
     public long FramesLeftOut { get; private set; }
 
+    /// <summary>Frames that went to the screen since the renderer was made.</summary>
+    public long FramesPresented { get; private set; }
+
     /// <summary>Frames drawn whole rather than where they changed, since the renderer was made.</summary>
     public long FramesDrawnWhole { get; private set; }
 
@@ -141,6 +144,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         LastFramePresented = true;
+        FramesPresented++;
 
         // A probed frame carries a nudged pixel: the one after it is drawn whole, whatever it is.
         _stale = probing;
