@@ -17,11 +17,20 @@ public static unsafe class DesktopHost
 {
     public const string TITLE = "Tabletop Pal";
 
+    /// <summary>The name desktops group the window under (X11 class, Wayland app id); a .desktop file named so matches it.</summary>
+    public const string APP_ID = "tabletop-pal";
+
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NO_DISPLAY_EXIT_CODE = 3;
 
     /// <summary>Exit code when the app stopped on an error it did not handle.</summary>
     public const int ERROR_EXIT_CODE = 1;
+
+    /// <summary>
+    /// The largest drawable side even where the renderer takes more: a back buffer of 16384 pixels square
+    /// alone is 1 GiB, and no device this stands in for has a screen near this size.
+    /// </summary>
+    public const int MAX_DRAWABLE_SIZE = 8192;
 
     /// <param name="onStarted">Called once the app has built its start-up scene (tools attach here).</param>
     /// <param name="onFinished">Called before shutdown with the exit code so far; returns the exit code to use.</param>
@@ -73,6 +82,8 @@ public static unsafe class DesktopHost
     private static int RunWindow(IApplication application, HostOptions options, ConsoleLog log, Hooks hooks)
     {
         SDL3.SDL_SetHint(SDL3.SDL_HINT_APP_NAME, TITLE);
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_APP_ID, APP_ID);
+        SDL3.SDL_SetAppMetadata(TITLE, null, APP_ID);
 
         // Fingers are handled as touches; mouse events made up from them would double every tap.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
@@ -99,6 +110,8 @@ public static unsafe class DesktopHost
             {
                 return NoDisplay(SDL3.SDL_GetError() ?? "the window could not be created");
             }
+
+            WindowIcon.Apply(window, options.IconPath, log);
 
             renderer = SDL3.SDL_CreateRenderer(window, (byte*)null);
             if (renderer == null)
@@ -144,10 +157,12 @@ public static unsafe class DesktopHost
         var device = new DesktopDevice(window, log, profile, ReadLanguages(options.Language), () => clock.NowSeconds)
         {
             LanguageOverride = options.Language,
+            MaxDrawableSize = Math.Min(renderer.MaxTextureSize, MAX_DRAWABLE_SIZE),
         };
+        LimitWindowSize(window, device.MaxDrawableSize);
         var backend = new DesktopBackend(device, renderer, log);
         var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
-        var random = new RandomSource(options.Seed ?? Environment.TickCount);
+        var random = new RandomSource(options.Seed);
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
         var pump = new SdlEventPump(backend.Input, device, log);
         pump.Exposed += renderer.Invalidate;
@@ -225,7 +240,7 @@ public static unsafe class DesktopHost
     private static void ReportPresented(ILog log, string which)
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        double seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        double seconds = (CalendarClock.LocalNow - process.StartTime).TotalSeconds;
         log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{which} frame presented at {seconds:0.000} s since process start."));
     }
 
@@ -298,6 +313,14 @@ public static unsafe class DesktopHost
         (int minWidth, int minHeight) = WindowSizing.MinimumSize(contentScale);
         SDL3.SDL_SetWindowMinimumSize(window, minWidth, minHeight);
         return window;
+    }
+
+    /// <summary>Tells the window system the largest size, so a drag stops there (window units, not pixels).</summary>
+    private static void LimitWindowSize(SDL_Window* window, int maxPixels)
+    {
+        float density = SDL3.SDL_GetWindowPixelDensity(window);
+        int units = (int)(maxPixels / (density > 0f && float.IsFinite(density) ? Math.Max(1f, density) : 1f));
+        SDL3.SDL_SetWindowMaximumSize(window, units, units);
     }
 
     private static double RefreshRate(SDL_Window* window)

@@ -10,7 +10,8 @@ namespace Platform.Desktop;
 /// </summary>
 internal static partial class NativeHeap
 {
-    private const int M_MMAP_THRESHOLD = -3;
+    /// <summary>mallopt's M_MMAP_THRESHOLD.</summary>
+    private const int MMAP_THRESHOLD_OPTION = -3;
 
     /// <summary>glibc's own starting value: blocks of this size and larger get their own pages.</summary>
     private const int LARGE_BLOCK_BYTES = 128 * 1024;
@@ -25,7 +26,28 @@ internal static partial class NativeHeap
 
         try
         {
-            mallopt(M_MMAP_THRESHOLD, LARGE_BLOCK_BYTES);
+            mallopt(MMAP_THRESHOLD_OPTION, LARGE_BLOCK_BYTES);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Another C library: its own policy stands.
+        }
+    }
+
+    /// <summary>
+    /// Hands the free pages of every heap arena back to the system: after textures of a large window size
+    /// are freed, the GL driver's threads leave much of their memory free but kept in their own arenas.
+    /// </summary>
+    public static void GiveBackFreePages()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = malloc_trim(0);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -35,4 +57,7 @@ internal static partial class NativeHeap
 
     [LibraryImport("libc")]
     private static partial int mallopt(int param, int value);
+
+    [LibraryImport("libc")]
+    private static partial int malloc_trim(nuint pad);
 }

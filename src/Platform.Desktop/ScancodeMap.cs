@@ -6,10 +6,10 @@ namespace Platform.Desktop;
 /// <summary>Physical key positions to engine keys; layout-independent, so shortcuts stay where the hand expects.</summary>
 public static class ScancodeMap
 {
-    private static readonly Dictionary<SDL_Scancode, Key> _keys = Build();
+    private static readonly Dictionary<SDL_Scancode, Key> KEYS = Build();
 
     /// <summary>The engine key for a scancode, or <see cref="Key.None"/> for keys the engine ignores.</summary>
-    public static Key ToKey(SDL_Scancode scancode) => _keys.TryGetValue(scancode, out Key key) ? key : Key.None;
+    public static Key ToKey(SDL_Scancode scancode) => KEYS.TryGetValue(scancode, out Key key) ? key : Key.None;
 
     private static Dictionary<SDL_Scancode, Key> Build()
     {

@@ -24,6 +24,7 @@ internal sealed class LiveWidgetDump : IFrameSystem
     private bool _failureLogged;
 
     public LiveWidgetDump(string path)
+#pragma warning disable RS0030 // A tool for drivers outside the process: its limit is on real time.
         : this(path, Stopwatch.GetTimestamp)
     {
     }
@@ -34,6 +35,7 @@ internal sealed class LiveWidgetDump : IFrameSystem
         _path = Path.GetFullPath(path);
         _temporaryPath = _path + ".tmp";
         _now = () => (double)timestamp() / Stopwatch.Frequency;
+#pragma warning restore RS0030
     }
 
     /// <summary>After layout, so the rectangles are the ones about to be drawn.</summary>

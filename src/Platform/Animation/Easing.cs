@@ -115,15 +115,15 @@ public static class Easing
     public static float BackInOut(float t)
     {
         t = Clamp01(t);
-        const float c = BACK_IN_OUT_OVERSHOOT;
+        const float OVERSHOOT = BACK_IN_OUT_OVERSHOOT;
         if (t < 0.5f)
         {
             float a = 2f * t;
-            return a * a * (((c + 1f) * a) - c) / 2f;
+            return a * a * (((OVERSHOOT + 1f) * a) - OVERSHOOT) / 2f;
         }
 
         float b = (2f * t) - 2f;
-        return ((b * b * (((c + 1f) * b) + c)) + 2f) / 2f;
+        return ((b * b * (((OVERSHOOT + 1f) * b) + OVERSHOOT)) + 2f) / 2f;
     }
 
     public static float ElasticOut(float t)
@@ -140,27 +140,27 @@ public static class Easing
     public static float BounceOut(float t)
     {
         t = Clamp01(t);
-        const float n = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d)
+        const float BOUNCE_SCALE = 7.5625f;
+        const float BOUNCE_SPAN = 2.75f;
+        if (t < 1f / BOUNCE_SPAN)
         {
-            return n * t * t;
+            return BOUNCE_SCALE * t * t;
         }
 
-        if (t < 2f / d)
+        if (t < 2f / BOUNCE_SPAN)
         {
-            t -= 1.5f / d;
-            return (n * t * t) + 0.75f;
+            t -= 1.5f / BOUNCE_SPAN;
+            return (BOUNCE_SCALE * t * t) + 0.75f;
         }
 
-        if (t < 2.5f / d)
+        if (t < 2.5f / BOUNCE_SPAN)
         {
-            t -= 2.25f / d;
-            return (n * t * t) + 0.9375f;
+            t -= 2.25f / BOUNCE_SPAN;
+            return (BOUNCE_SCALE * t * t) + 0.9375f;
         }
 
-        t -= 2.625f / d;
-        return (n * t * t) + 0.984375f;
+        t -= 2.625f / BOUNCE_SPAN;
+        return (BOUNCE_SCALE * t * t) + 0.984375f;
     }
 
     private static float Clamp01(float t) => float.IsNaN(t) ? 0f : Math.Clamp(t, 0f, 1f);

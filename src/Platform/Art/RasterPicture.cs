@@ -30,6 +30,17 @@ public abstract class RasterPicture : Picture, IDisposable
     /// <summary>How many times the art has been rasterized (a new size or the first request).</summary>
     public int RasterizeCount { get; private set; }
 
+    public override Texture? LastTexture
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _texture is { IsDisposed: false } texture ? texture : null;
+            }
+        }
+    }
+
     /// <summary>Safe to call from a worker thread, so art can be drawn ahead of its first frame.</summary>
     public override Texture GetTexture(int pixelWidth, int pixelHeight)
     {
@@ -95,6 +106,15 @@ public abstract class RasterPicture : Picture, IDisposable
         SKBitmap bitmap = Rasterize(width, height);
         Keep(bitmap);
         return bitmap;
+    }
+
+    /// <summary>A fresh drawing of the whole picture at this size (premultiplied RGBA), owned by the caller.</summary>
+    public SKBitmap DrawBitmap(int pixelWidth, int pixelHeight)
+    {
+        lock (_lock)
+        {
+            return Rasterize(Math.Clamp(pixelWidth, 1, MAX_TEXTURE_SIZE), Math.Clamp(pixelHeight, 1, MAX_TEXTURE_SIZE));
+        }
     }
 
     private SKBitmap Rasterize(int width, int height)

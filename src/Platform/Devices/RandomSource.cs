@@ -7,7 +7,7 @@ public sealed class RandomSource
 
     public RandomSource(int? seed = null)
     {
-        Seed = seed ?? Environment.TickCount;
+        Seed = seed ?? Random.Shared.Next();
         _random = new Random(Seed);
     }
 

@@ -9,14 +9,14 @@ public static class ParticleTextures
     private const int DOT_SIZE = 64;
     private const int SQUARE_SIZE = 32;
 
-    private static readonly Lazy<Texture> _softDot = new(CreateSoftDot);
-    private static readonly Lazy<Texture> _roundedSquare = new(CreateRoundedSquare);
+    private static readonly Lazy<Texture> SOFT_DOT = new(CreateSoftDot);
+    private static readonly Lazy<Texture> ROUNDED_SQUARE = new(CreateRoundedSquare);
 
     /// <summary>A white dot whose edge fades out: the default look of particles.</summary>
-    public static Texture SoftDot => _softDot.Value;
+    public static Texture SoftDot => SOFT_DOT.Value;
 
     /// <summary>A small white square with rounded corners (confetti).</summary>
-    public static Texture RoundedSquare => _roundedSquare.Value;
+    public static Texture RoundedSquare => ROUNDED_SQUARE.Value;
 
     private static Texture CreateSoftDot()
     {

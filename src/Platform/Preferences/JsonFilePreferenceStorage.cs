@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Platform.Logging;
+using Platform.Timing;
 
 namespace Platform.Preferences;
 
@@ -134,7 +135,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     private void MoveAside(string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string stamp = CalendarClock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string target = $"{FilePath}.corrupt-{stamp}";
         for (int n = 2; File.Exists(target); n++)
         {

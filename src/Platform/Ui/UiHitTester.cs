@@ -83,7 +83,7 @@ public sealed class UiHitTester : Component
 
     private sealed class Walk
     {
-        private static readonly List<HitResult> _empty = new();
+        private static readonly List<HitResult> EMPTY = new();
 
         // Nothing is drawn into the probe list: clips and the camera-less mapping only read its size.
         private readonly DrawList _probe = new();
@@ -110,7 +110,7 @@ public sealed class UiHitTester : Component
         public void End()
         {
             _context.Camera = null;
-            _hits = _empty;
+            _hits = EMPTY;
         }
 
         public void Visit(SceneObject sceneObject, ClipRect? clip)

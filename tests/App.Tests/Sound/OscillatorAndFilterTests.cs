@@ -32,22 +32,22 @@ public sealed class OscillatorAndFilterTests
     public void PolyBlepKeepsHighNotesFarCleanerOfAliasesThanTheNaiveShape(Waveform shape)
     {
         // C8: its 11th harmonic (46 046 Hz) folds back to 1 954 Hz, where no true harmonic lies.
-        const double frequency = 4186.0;
-        double alias = RATE - 11 * frequency;
+        const double FREQUENCY = 4186.0;
+        double alias = RATE - 11 * FREQUENCY;
         var oscillator = new Oscillator(shape);
         var smooth = new float[RATE];
         var naive = new float[RATE];
         double phase = 0.0;
         for (int i = 0; i < RATE; i++)
         {
-            smooth[i] = oscillator.Next(frequency, RATE);
+            smooth[i] = oscillator.Next(FREQUENCY, RATE);
             naive[i] = shape == Waveform.Saw ? (float)(2.0 * phase - 1.0) : phase < 0.5 ? 1f : -1f;
-            phase = (phase + frequency / RATE) % 1.0;
+            phase = (phase + FREQUENCY / RATE) % 1.0;
         }
 
         double cleaner = SignalChecks.Db(SignalChecks.Magnitude(naive, alias, RATE) / SignalChecks.Magnitude(smooth, alias, RATE));
         Assert.True(cleaner > 12.0, $"the alias is only {cleaner:0.0} dB lower");
-        Assert.InRange(SignalChecks.Magnitude(smooth, frequency, RATE) / SignalChecks.Magnitude(naive, frequency, RATE), 0.9, 1.1);
+        Assert.InRange(SignalChecks.Magnitude(smooth, FREQUENCY, RATE) / SignalChecks.Magnitude(naive, FREQUENCY, RATE), 0.9, 1.1);
     }
 
     [Theory]

@@ -80,8 +80,8 @@ internal static class SignalChecks
             }
         }
 
-        const double floor = 1e-5;
-        return Math.Max((seamJump + floor) / (jump + floor), (seamCurve + floor) / (curve + floor));
+        const double FLOOR = 1e-5;
+        return Math.Max((seamJump + FLOOR) / (jump + FLOOR), (seamCurve + FLOOR) / (curve + FLOOR));
     }
 
     /// <summary>Energy at one frequency (Goertzel), normalised to the amplitude of a sine there.</summary>

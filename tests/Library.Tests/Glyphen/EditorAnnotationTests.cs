@@ -15,7 +15,7 @@ public class EditorAnnotationTests
         { nameof(MockupAttribute), new Color(0.50980395f, 0.47058824f, 0f, 1f) },
     };
 
-    private static readonly Dictionary<string, (Func<ColoredAttribute> ByDefault, Func<bool, ColoredAttribute> WithFlag)> _makers = new()
+    private static readonly Dictionary<string, (Func<ColoredAttribute> ByDefault, Func<bool, ColoredAttribute> WithFlag)> MAKERS = new()
     {
         [nameof(AnimatableAttribute)] = (() => new AnimatableAttribute(), e => new AnimatableAttribute(e)),
         [nameof(InjectedAssetAttribute)] = (() => new InjectedAssetAttribute(), e => new InjectedAssetAttribute(e)),
@@ -28,10 +28,10 @@ public class EditorAnnotationTests
     [MemberData(nameof(FixedColours))]
     public void CategoriesHaveTheirFixedColourAndAreEditableUnlessSaidOtherwise(string kind, Color colour)
     {
-        ColoredAttribute byDefault = _makers[kind].ByDefault();
+        ColoredAttribute byDefault = MAKERS[kind].ByDefault();
         Assert.Equal(colour, byDefault.Color);
         Assert.True(byDefault.Editable);
-        Assert.False(_makers[kind].WithFlag(false).Editable);
+        Assert.False(MAKERS[kind].WithFlag(false).Editable);
         Assert.Equal(colour, (Color)byDefault.GetType().GetField("COLOR")!.GetValue(null)!);
     }
 

@@ -73,10 +73,10 @@ public class AnimationCurveTests
     public void SlopeLeavingAndReachingAKeyIsItsTangent()
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(2f, 1f, -1f, 0f));
-        const float h = 1e-3f;
+        const float STEP = 1e-3f;
 
-        Assert.Equal(4f, (curve.Evaluate(h) - curve.Evaluate(0f)) / h, 1e-2f);
-        Assert.Equal(-1f, (curve.Evaluate(2f) - curve.Evaluate(2f - h)) / h, 1e-2f);
+        Assert.Equal(4f, (curve.Evaluate(STEP) - curve.Evaluate(0f)) / STEP, 1e-2f);
+        Assert.Equal(-1f, (curve.Evaluate(2f) - curve.Evaluate(2f - STEP)) / STEP, 1e-2f);
     }
 
     [Theory]

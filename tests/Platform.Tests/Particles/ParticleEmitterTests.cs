@@ -7,8 +7,8 @@ namespace Platform.Tests.Particles;
 
 public class ParticleEmitterTests
 {
-    private static readonly Color Red = new(1f, 0f, 0f);
-    private static readonly Color Blue = new(0f, 0f, 1f);
+    private static readonly Color RED = new(1f, 0f, 0f);
+    private static readonly Color BLUE = new(0f, 0f, 1f);
 
     [Fact]
     public void EmitGivesThatManyLiveParticlesAtOnce()
@@ -65,15 +65,15 @@ public class ParticleEmitterTests
     public void StartColourAppliesToTheNextParticlesOnly()
     {
         var rig = new SprayRig();
-        rig.Emitter.StartColor = Red;
+        rig.Emitter.StartColor = RED;
         rig.Emitter.Emit(2);
-        rig.Emitter.StartColor = Blue;
+        rig.Emitter.StartColor = BLUE;
         rig.Emitter.Emit(3);
 
         rig.Host.StepFrame();
 
-        Assert.Equal(new[] { Red, Red, Blue, Blue, Blue }, rig.Emitter.Particles.ToArray().Select(p => p.StartColor));
-        Assert.Equal(new[] { Red, Red, Blue, Blue, Blue }, rig.Drawn.Vertices.Where((_, i) => i % 4 == 0).Select(v => v.Color));
+        Assert.Equal(new[] { RED, RED, BLUE, BLUE, BLUE }, rig.Emitter.Particles.ToArray().Select(p => p.StartColor));
+        Assert.Equal(new[] { RED, RED, BLUE, BLUE, BLUE }, rig.Drawn.Vertices.Where((_, i) => i % 4 == 0).Select(v => v.Color));
     }
 
     [Fact]

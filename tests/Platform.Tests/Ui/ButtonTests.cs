@@ -5,7 +5,7 @@ namespace Platform.Tests.Ui;
 
 public class ButtonTests
 {
-    private static readonly Vector2 _centre = new(300f, 300f);
+    private static readonly Vector2 CENTRE = new(300f, 300f);
 
     private static (UiFixture Ui, Button Button, List<string> Clicks) Single()
     {
@@ -22,11 +22,11 @@ public class ButtonTests
     {
         (UiFixture ui, Button button, List<string> clicks) = Single();
 
-        ui.Press(_centre);
+        ui.Press(CENTRE);
         Assert.True(button.IsPressed);
         Assert.Empty(clicks);
 
-        ui.Release(_centre);
+        ui.Release(CENTRE);
         Assert.False(button.IsPressed);
         Assert.Equal(new[] { "Play" }, clicks);
 
@@ -40,13 +40,13 @@ public class ButtonTests
         (UiFixture ui, Button button, List<string> clicks) = Single();
         button.Interactable = false;
 
-        ui.Press(_centre);
+        ui.Press(CENTRE);
         Assert.False(button.IsPressed);
-        ui.Release(_centre);
+        ui.Release(CENTRE);
         Assert.Empty(clicks);
 
         button.Interactable = true;
-        ui.Tap(_centre);
+        ui.Tap(CENTRE);
         Assert.Single(clicks);
     }
 
@@ -58,9 +58,9 @@ public class ButtonTests
     public void MovementBeyondTheDragThresholdCancelsTheClick(float dx, float dy, bool clicks)
     {
         (UiFixture ui, Button _, List<string> clicked) = Single();
-        Vector2 end = _centre + new Vector2(dx, dy);
+        Vector2 end = CENTRE + new Vector2(dx, dy);
 
-        ui.Press(_centre);
+        ui.Press(CENTRE);
         ui.MoveTo(end);
         ui.Release(end);
 
@@ -73,7 +73,7 @@ public class ButtonTests
         (UiFixture ui, Button button, List<string> clicks) = Single();
 
         // Jump off without intermediate moves; the release is what lands outside.
-        ui.Press(_centre);
+        ui.Press(CENTRE);
         ui.Release(new Vector2(700f, 700f));
 
         Assert.Empty(clicks);
@@ -89,9 +89,9 @@ public class ButtonTests
         Button over = ui.Button("Over", null, 250f, 250f, 100f, 100f);
         over.Clicked += () => clicks.Add("Over");
 
-        ui.Tap(_centre);
+        ui.Tap(CENTRE);
         over.SceneObject.SetActive(false);
-        ui.Tap(_centre);
+        ui.Tap(CENTRE);
 
         Assert.Equal(new[] { "Over", "Under" }, clicks);
     }
@@ -102,7 +102,7 @@ public class ButtonTests
         (UiFixture ui, Button button, List<string> clicks) = Single();
         ui.Image("Icon", button.SceneObject, 50f, 50f, 100f, 100f);
 
-        ui.Tap(_centre);
+        ui.Tap(CENTRE);
 
         Assert.Equal(new[] { "Play" }, clicks);
     }

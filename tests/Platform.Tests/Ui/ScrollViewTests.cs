@@ -5,7 +5,7 @@ namespace Platform.Tests.Ui;
 
 public class ScrollViewTests
 {
-    private static readonly Vector2 _grip = new(900f, 900f);
+    private static readonly Vector2 GRIP = new(900f, 900f);
 
     /// <summary>A 1000 px wide viewport over content three viewports wide (2000 px hidden).</summary>
     private static (UiFixture Ui, ScrollView Scroll, List<float> Reports) Carousel(float pages = 3f)
@@ -80,13 +80,13 @@ public class ScrollViewTests
         reports.Clear();
 
         // 600 px to the left from 0.9 would be 1.2 without resistance.
-        ui.DragTo(_grip, _grip - new Vector2(600f, 0f), 10);
+        ui.DragTo(GRIP, GRIP - new Vector2(600f, 0f), 10);
         float stretched = scroll.HorizontalNormalizedPosition;
         Assert.InRange(stretched, 1.01f, 1.15f);
         Assert.Equal(stretched, reports[^1]);
         Assert.True(reports.Zip(reports.Skip(1)).All(p => p.Second > p.First), "reports rise during the drag");
 
-        ui.Release(_grip - new Vector2(600f, 0f));
+        ui.Release(GRIP - new Vector2(600f, 0f));
         ui.Host.StepSeconds(0.3);
         Assert.InRange(scroll.HorizontalNormalizedPosition, 1f, 1f + ((stretched - 1f) * 0.1f));
 
@@ -100,8 +100,8 @@ public class ScrollViewTests
     public void AThrowCoastsAndSlowsByTheDecelerationRatePerSecond()
     {
         (UiFixture ui, ScrollView scroll, List<float> reports) = Carousel(pages: 40f);
-        ui.DragTo(_grip, _grip - new Vector2(400f, 0f), 4);
-        ui.Release(_grip - new Vector2(400f, 0f));
+        ui.DragTo(GRIP, GRIP - new Vector2(400f, 0f), 4);
+        ui.Release(GRIP - new Vector2(400f, 0f));
         float released = scroll.HorizontalNormalizedPosition;
         float v0 = scroll.Velocity.X;
         Assert.True(v0 < -1000f, $"throw speed {v0}");
@@ -122,12 +122,12 @@ public class ScrollViewTests
     public void APressWithoutMovementStopsCoasting()
     {
         (UiFixture ui, ScrollView scroll, List<float> _) = Carousel(pages: 40f);
-        ui.DragTo(_grip, _grip - new Vector2(400f, 0f), 4);
-        ui.Release(_grip - new Vector2(400f, 0f));
+        ui.DragTo(GRIP, GRIP - new Vector2(400f, 0f), 4);
+        ui.Release(GRIP - new Vector2(400f, 0f));
         ui.Host.StepFrames(5);
         Assert.NotEqual(Vector2.Zero, scroll.Velocity);
 
-        ui.Press(_grip);
+        ui.Press(GRIP);
         float held = scroll.HorizontalNormalizedPosition;
         ui.Host.StepFrames(5);
 
@@ -139,8 +139,8 @@ public class ScrollViewTests
     public void AWriteStopsCoastingSoAGlideIsNotFought()
     {
         (UiFixture ui, ScrollView scroll, List<float> _) = Carousel(pages: 40f);
-        ui.DragTo(_grip, _grip - new Vector2(400f, 0f), 4);
-        ui.Release(_grip - new Vector2(400f, 0f));
+        ui.DragTo(GRIP, GRIP - new Vector2(400f, 0f), 4);
+        ui.Release(GRIP - new Vector2(400f, 0f));
 
         scroll.HorizontalNormalizedPosition = 0.5f;
         ui.Host.StepFrames(3);
@@ -154,8 +154,8 @@ public class ScrollViewTests
         (UiFixture ui, ScrollView scroll, List<float> reports) = Carousel(pages: 1f);
 
         scroll.HorizontalNormalizedPosition = 0.7f;
-        ui.DragTo(_grip, _grip - new Vector2(300f, 0f), 3);
-        ui.Release(_grip - new Vector2(300f, 0f));
+        ui.DragTo(GRIP, GRIP - new Vector2(300f, 0f), 3);
+        ui.Release(GRIP - new Vector2(300f, 0f));
         ui.Host.StepSeconds(1.0);
 
         Assert.Equal(0f, scroll.HorizontalNormalizedPosition);

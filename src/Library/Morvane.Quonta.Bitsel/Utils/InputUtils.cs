@@ -14,6 +14,7 @@ public static class InputUtils
     private static RaycastHit2D[]? _hitBuffer;
 
     /// <summary>Phase of the first touch; cancelled when there is none.</summary>
+#pragma warning disable IDE1006 // Property names are part of the library's interface as written.
     public static TouchPhase touchPhase
     {
         get
@@ -22,6 +23,7 @@ public static class InputUtils
             return input.TouchCount == 0 ? TouchPhase.Canceled : input.GetTouch(0).Phase;
         }
     }
+#pragma warning restore IDE1006
 
     public static bool IsTouching() => Engine.Current.Input.TouchCount > 0;
 

@@ -10,7 +10,9 @@ namespace Morvane.Quonta.Tunrik.Helpers;
 /// </summary>
 public static class AsyncHelper
 {
+#pragma warning disable IDE1006 // The list doubles as the lock; it keeps its documented name.
     private static readonly List<AsyncMessage> _messages = new();
+#pragma warning restore IDE1006
 
     /// <summary>Finished messages not yet delivered.</summary>
     internal static int PendingCount

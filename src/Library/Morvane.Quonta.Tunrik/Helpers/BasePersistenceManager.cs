@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.Hosting;
 using Platform.Preferences;
+using Platform.Timing;
 
 namespace Morvane.Quonta.Tunrik.Helpers;
 
@@ -19,7 +20,7 @@ public class BasePersistenceManager<T>
     public static T Instance => _instance ??= new T();
 
     /// <summary>The local wall-clock time the action stamps use.</summary>
-    protected virtual DateTime Now => DateTime.Now;
+    protected virtual DateTime Now => CalendarClock.LocalNow;
 
     private static PreferenceStore Store => Engine.Current.Preferences;
 

@@ -15,11 +15,13 @@ public static class HardwareHelper
     private const string WRONG_DPI_MODEL = "HTC HTC One X";
     private const float WRONG_DPI_MODEL_DPI = 312f;
 
-    private static readonly char[] _osSeparators = { ' ', '/', '(', ')' };
-    private static readonly char[] _versionSeparators = { ' ', '.' };
+    private static readonly char[] OS_SEPARATORS = { ' ', '/', '(', ')' };
+    private static readonly char[] VERSION_SEPARATORS = { ' ', '.' };
 
     // The phone test, made once per process unless set.
+#pragma warning disable IDE1006 // The cache keeps the name callers know it by.
     private static bool? isPhone;
+#pragma warning restore IDE1006
 
     public static bool IsEditor => BuildTarget.IsEditor;
 
@@ -105,7 +107,7 @@ public static class HardwareHelper
         get
         {
             string os = Device.OperatingSystem ?? string.Empty;
-            foreach (string piece in os.Split(_versionSeparators))
+            foreach (string piece in os.Split(VERSION_SEPARATORS))
             {
                 if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int major))
                 {
@@ -186,7 +188,7 @@ public static class HardwareHelper
 
         var description = new OperatingSystemDescription();
         var name = new System.Text.StringBuilder();
-        foreach (string piece in text.Split(_osSeparators))
+        foreach (string piece in text.Split(OS_SEPARATORS))
         {
             if (piece.Contains('.', StringComparison.Ordinal)
                 || int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))

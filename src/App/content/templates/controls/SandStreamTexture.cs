@@ -12,9 +12,9 @@ public static class SandStreamTexture
     public const int WIDTH = 16;
     public const int HEIGHT = 64;
 
-    private static readonly Lazy<Texture> _texture = new(Create);
+    private static readonly Lazy<Texture> TEXTURE = new(Create);
 
-    public static Texture Shared => _texture.Value;
+    public static Texture Shared => TEXTURE.Value;
 
     private static Texture Create()
     {

@@ -111,24 +111,24 @@ internal static class StakkoBombTemplate
     /// <summary>Awake: a slow rocking wobble and a lazy spark at the fuse.</summary>
     private static AnimationClip Idling(Vector2 tip)
     {
-        const float length = 1.6f;
+        const float LENGTH = 1.6f;
         var clip = new AnimationClip(IDLING_CLIP, AnimationWrapMode.Loop);
-        Pose(clip, "Idle", sparks: true, exploding: false, length);
-        clip.AddTrack("Body", AnimatedProperty.LocalRotation, AnimationCurve.Smooth((0f, 0f), (0.4f, 4f), (0.8f, 0f), (1.2f, -4f), (length, 0f)));
-        clip.AddTrack("Body", AnimatedProperty.LocalPositionX, AnimationCurve.Constant(0f, 0f, length));
-        Sparks(clip, tip, 14f, length);
+        Pose(clip, "Idle", sparks: true, exploding: false, LENGTH);
+        clip.AddTrack("Body", AnimatedProperty.LocalRotation, AnimationCurve.Smooth((0f, 0f), (0.4f, 4f), (0.8f, 0f), (1.2f, -4f), (LENGTH, 0f)));
+        clip.AddTrack("Body", AnimatedProperty.LocalPositionX, AnimationCurve.Constant(0f, 0f, LENGTH));
+        Sparks(clip, tip, 14f, LENGTH);
         return clip;
     }
 
     /// <summary>The run: a nervous shake and a fast, fat fuse.</summary>
     private static AnimationClip Running(Vector2 tip)
     {
-        const float length = 0.24f;
+        const float LENGTH = 0.24f;
         var clip = new AnimationClip(RUNNING_CLIP, AnimationWrapMode.Loop);
-        Pose(clip, "Running", sparks: true, exploding: false, length);
-        clip.AddTrack("Body", AnimatedProperty.LocalRotation, AnimationCurve.Smooth((0f, 0f), (0.06f, 3f), (0.12f, 0f), (0.18f, -3f), (length, 0f)));
-        clip.AddTrack("Body", AnimatedProperty.LocalPositionX, AnimationCurve.Smooth((0f, 0f), (0.04f, -5f), (0.1f, 6f), (0.16f, -4f), (length, 0f)));
-        Sparks(clip, tip, 70f, length);
+        Pose(clip, "Running", sparks: true, exploding: false, LENGTH);
+        clip.AddTrack("Body", AnimatedProperty.LocalRotation, AnimationCurve.Smooth((0f, 0f), (0.06f, 3f), (0.12f, 0f), (0.18f, -3f), (LENGTH, 0f)));
+        clip.AddTrack("Body", AnimatedProperty.LocalPositionX, AnimationCurve.Smooth((0f, 0f), (0.04f, -5f), (0.1f, 6f), (0.16f, -4f), (LENGTH, 0f)));
+        Sparks(clip, tip, 70f, LENGTH);
         return clip;
     }
 
