@@ -39,7 +39,7 @@ tar --sort=name --mtime="@$epoch" --owner=0 --group=0 --numeric-owner \
 echo "== icons"
 icons="$out/icons"
 rm -rf "$icons"
-dotnet run --project "$root/tools/IconRender/IconRender.csproj" -c Release -nologo -v quiet -- \
+dotnet run --project "$root/tools/IconRender/IconRender.csproj" -c Release -- \
     "$root/src/App/content/art/icon/tabletop-pal.svg" "$icons" 48 64 128 256 512 >/dev/null
 
 echo "== deb"
@@ -47,7 +47,7 @@ stage="$out/deb"
 rm -rf "$stage"
 lib="$stage/usr/lib/$package"
 share="$stage/usr/share"
-mkdir -p "$lib" "$stage/usr/bin" "$share/applications" "$share/metainfo" "$share/doc/$package" "$share/man/man6" "$stage/DEBIAN"
+mkdir -p "$lib" "$stage/usr/bin" "$share/applications" "$share/metainfo" "$share/doc/$package" "$share/man/man1" "$share/lintian/overrides" "$stage/DEBIAN"
 cp -a "$app/." "$lib/"
 ln -s "../lib/$package/TabletopPal" "$stage/usr/bin/$package"
 install -m 0644 "$here/$package.desktop" "$share/applications/$package.desktop"
@@ -59,8 +59,9 @@ for size in 48 64 128 256 512; do
 done
 install -m 0644 "$here/copyright" "$share/doc/$package/copyright"
 sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$date_rfc/g" "$here/changelog" | gzip -9n >"$share/doc/$package/changelog.gz"
-sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$date_iso/g" "$here/$package.6" | gzip -9n >"$share/man/man6/$package.6.gz"
-chmod 0644 "$share/doc/$package/changelog.gz" "$share/man/man6/$package.6.gz"
+sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$date_iso/g" "$here/$package.1" | gzip -9n >"$share/man/man1/$package.1.gz"
+chmod 0644 "$share/doc/$package/changelog.gz" "$share/man/man1/$package.1.gz"
+install -m 0644 "$here/lintian-overrides" "$share/lintian/overrides/$package"
 
 # Libraries the build links against, as dpkg-shlibdeps finds them, and those SDL, .NET and Skia
 # open while running: the X11 window, GL, fontconfig, ICU for the system language, OpenSSL for hashing.
@@ -70,9 +71,12 @@ shlibs=$(scratch=$(mktemp -d) && mkdir "$scratch/debian" &&
     sed -n 's/^shlibs:Depends=//p'; rm -rf "$scratch")
 [ -n "$shlibs" ] || { echo "build.sh: dpkg-shlibdeps found no libraries" >&2; exit 1; }
 icu=$(dpkg -S "$(readlink -f /usr/lib/x86_64-linux-gnu/libicuuc.so.[0-9]* | head -n 1)" 2>/dev/null | cut -d: -f1 || true)
-opened="libx11-6, libxext6, libxrandr2, libxcursor1, libxi6, libxfixes3, libxss1, libgl1, libgl1-mesa-dri, libegl1, libfontconfig1, libssl3${icu:+, $icu}"
+depends=$shlibs
+for opened in libx11-6 libxext6 libxrandr2 libxcursor1 libxi6 libxfixes3 libxss1 libgl1 libgl1-mesa-dri libegl1 libfontconfig1 libssl3 $icu; do
+    [[ ", $depends," == *", $opened "* || ", $depends," == *", $opened,"* ]] || depends="$depends, $opened"
+done
 installed_kb=$(du -sk --exclude=DEBIAN "$stage" | cut -f1)
-sed -e "s/@VERSION@/$version/g" -e "s/@DEPENDS@/$shlibs, $opened/" -e "s/@SIZE@/$installed_kb/" \
+sed -e "s/@VERSION@/$version/g" -e "s/@DEPENDS@/$depends/" -e "s/@SIZE@/$installed_kb/" \
     "$here/control" >"$stage/DEBIAN/control"
 (cd "$stage" && find usr -type f -printf '%P\n' | sort | sed 's|^|usr/|' | xargs md5sum) >"$stage/DEBIAN/md5sums"
 chmod 0644 "$stage/DEBIAN/control" "$stage/DEBIAN/md5sums"
