@@ -64,6 +64,7 @@ public sealed class SceneObject
         }
 
         _activeSelf = active;
+        Node.NotifyActiveChanged();
         Scene.MarkTransformsChanged();
     }
 
