@@ -188,6 +188,17 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             Description = "Draw every frame even when nothing changed (to measure a screen as if busy)",
         };
 
+        public readonly Option<double?> FrameReport = new("--frame-report")
+        {
+            Description = "Log the frames run and presented so far every this many seconds (for measuring)",
+            HelpName = "SECONDS",
+        };
+
+        public readonly Option<bool> ShowRedraws = new("--show-redraws")
+        {
+            Description = "Tint what each frame redraws where it changed (for screenshots)",
+        };
+
         public readonly Option<string?> UiDump = new("--ui-dump")
         {
             Description = "Write the widget tree as JSON to this file when the run ends",
@@ -208,6 +219,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             Frames.CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, n => n >= 0, "--frames must be 0 or more");
             Seconds.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => double.IsFinite(s) && s >= 0, "--seconds must be 0 or more");
             FixedStep.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, HostOptions.IsValidFixedStep, "--fixed-step must be at least one microsecond (0.000001) and at most 1 second");
+            FrameReport.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => s >= 0.1 && s <= 3600, "--frame-report must be from 0.1 to 3600 seconds");
             AcceptOnly(Language, LANGUAGES);
             AcceptOnly(Device, DeviceProfile.All.Select(p => p.Name).ToArray());
             foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump, UiDumpLive, ExportSounds })
@@ -219,7 +231,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 
             Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
             {
-                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw,
+                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw, ShowRedraws, FrameReport,
             };
         }
 
@@ -239,6 +251,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
                 FixedStep = result.GetValue(FixedStep),
                 AudioCapturePath = result.GetValue(AudioCapture),
                 AlwaysDraw = result.GetValue(AlwaysDraw),
+                ShowRedraws = result.GetValue(ShowRedraws),
+                FrameReportSeconds = result.GetValue(FrameReport),
             },
             new CommandLineOptions(new HostOptions(), false)
             {
