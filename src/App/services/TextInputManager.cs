@@ -38,7 +38,7 @@ public sealed class TextInputManager : Component
         window.Hide();
     }
 
-    public void StartTyping(string text, string placeHolderText, int maxLength, bool numeric, Action<bool> onTypingCompleted)
+    public void StartTyping(string text, string placeHolderText, int maxLength, bool numeric, Action<bool> onTypingCompleted, string note = "")
     {
         _text = text;
         _maxLength = maxLength;
@@ -54,6 +54,10 @@ public sealed class TextInputManager : Component
             Placeholder = placeHolderText,
             CharacterLimit = 0,
             CancelText = LocalizationManager.Instance?.Get(LocalizationKeys.COMMON_CANCEL) ?? "Cancel",
+            Note = note,
+
+            // One back press cancels the typing and also reaches the screen, which closes what was edited.
+            BackKeyPassesThrough = true,
         });
         _isTyping = true;
         UpdateManager.instance?.RegisterUpdateCallback(UpdateCallback);
@@ -76,8 +80,10 @@ public sealed class TextInputManager : Component
         {
             CancelTyping();
         }
-        else if (status == KeyboardStatus.Done)
+        else if (status is KeyboardStatus.Done or KeyboardStatus.LostFocus)
         {
+            // A press outside the keyboard ends it; the typed text is kept as OK would keep it,
+            // else the edit would stay open with no keyboard to finish it.
             CompleteTyping();
         }
     }
