@@ -23,12 +23,15 @@ public sealed class KeyFocus : IFrameSystem
 
     public const float RING_WIDTH = 8f;
 
-    private static readonly Color RING_COLOR = new(0.07f, 0.55f, 0.52f, 1f);
+    // White over a dark edge reads on the dark night screens and on the light parchment alike.
+    private static readonly Color RING_COLOR = new(1f, 1f, 1f, 1f);
+    private static readonly Color RING_EDGE_COLOR = new(0.1f, 0.09f, 0.27f, 1f);
 
     private readonly List<HitResult> _hits = new();
     private Button? _focused;
     private SceneObject? _ring;
     private Picture? _ringPicture;
+    private Picture? _ringEdgePicture;
 
     public FrameStage Stage => FrameStage.Taps;
 
@@ -205,13 +208,31 @@ public sealed class KeyFocus : IFrameSystem
         Clear();
         _focused = button;
 
-        // The ring is a child of the button, so it moves, scales and hides with it and is drawn over it.
-        Scene scene = button.Scene;
-        _ring = scene.CreateObject(RING_NAME, button.Node);
-        _ring.Node.MakeLayoutRect().Stretch(-RING_MARGIN, -RING_MARGIN, -RING_MARGIN, -RING_MARGIN);
-        Image image = _ring.AddComponent<Image>();
-        image.Picture = _ringPicture ??= new Art.ShapePicture("focus ring", new Vector2(120f, 120f), 30f, Color.Clear, null, RING_COLOR, RING_WIDTH);
+        _ring = CreateRing(button.SceneObject, RING_NAME, _ringEdgePicture ??= RingPicture(RING_EDGE_COLOR, RING_WIDTH * 2f));
+        SceneObject inner = _ring.Scene.CreateObject("Inner", _ring.Node);
+        inner.Node.MakeLayoutRect().Stretch(RING_WIDTH * 0.5f, RING_WIDTH * 0.5f, RING_WIDTH * 0.5f, RING_WIDTH * 0.5f);
+        Image image = inner.AddComponent<Image>();
+        image.Picture = _ringPicture ??= RingPicture(RING_COLOR);
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
+    }
+
+    /// <summary>An outline in this colour, for <see cref="CreateRing"/>.</summary>
+    public static Picture RingPicture(Color color, float width = RING_WIDTH) =>
+        new Art.ShapePicture("focus ring", new Vector2(120f, 120f), 30f, Color.Clear, null, color, width);
+
+    /// <summary>
+    /// A ring around a widget, as a child of it, so it moves, scales and hides with it and is drawn
+    /// over it; it takes no taps.
+    /// </summary>
+    public static SceneObject CreateRing(SceneObject around, string name, Picture picture)
+    {
+        SceneObject ring = around.Scene.CreateObject(name, around.Node);
+        ring.Node.MakeLayoutRect().Stretch(-RING_MARGIN, -RING_MARGIN, -RING_MARGIN, -RING_MARGIN);
+        Image image = ring.AddComponent<Image>();
+        image.Picture = picture;
+        image.Type = ImageType.Sliced;
+        image.RaycastTarget = false;
+        return ring;
     }
 }

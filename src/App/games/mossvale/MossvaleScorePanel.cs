@@ -111,6 +111,34 @@ public partial class MossvaleScorePanel : View
     }
 #pragma warning restore IDE1006
 
+    /// <summary>The state the sheet is in, for the keyboard's cell cursor.</summary>
+    internal State CurrentState => _state;
+
+    internal int Players => PlayerCount;
+
+    internal int Chapters => ChapterCount;
+
+    /// <summary>The score cell of a player and chapter, or, at row <see cref="Chapters"/>, the player's crystal cell.</summary>
+    internal View? CellAt(int player, int row) =>
+        row == ChapterCount ? ElementOrNull(_crystalScoreButtons, player) : row >= 0 && row < ChapterCount && player >= 0 && player < PlayerCount ? GetScoreButton(player, row) : null;
+
+    /// <summary>The crystal cell whose gems the editing buttons change now, or null.</summary>
+    internal MossvaleCrystalScoreForwarder? SelectedCrystalCell => _state == State.CrystalSelected ? _selectedCrystalScoreButton : null;
+
+    /// <summary>The editing button adding a gem of this kind; <see cref="MossvaleCrystalKind.None"/> is the take-back button.</summary>
+    internal CrystalForwarder? EditingButton(MossvaleCrystalKind kind)
+    {
+        foreach (CrystalForwarder? button in _crystalEditingButtons)
+        {
+            if (button is not null && button.Kind == kind)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
     private static int PlayerCount => Catalog.instance?.mossvaleConfig?.maxPlayerCount ?? 0;
 
     private static int ChapterCount => Catalog.instance?.mossvaleConfig?.maxChapterCount ?? 0;
