@@ -38,7 +38,7 @@ public sealed class TextInputManager : Component
         window.Hide();
     }
 
-    public void StartTyping(string text, string placeHolderText, int maxLength, bool numeric, Action<bool> onTypingCompleted, string note = "")
+    public void StartTyping(string text, string placeHolderText, int maxLength, bool numeric, Action<bool> onTypingCompleted, string note = "", bool backAlsoReachesOwner = false)
     {
         _text = text;
         _maxLength = maxLength;
@@ -56,8 +56,8 @@ public sealed class TextInputManager : Component
             CancelText = LocalizationManager.Instance?.Get(LocalizationKeys.COMMON_CANCEL) ?? "Cancel",
             Note = note,
 
-            // One back press cancels the typing and also reaches the screen, which closes what was edited.
-            BackKeyPassesThrough = true,
+            // Where asked, one back press cancels the typing and also reaches the screen's back entry.
+            BackKeyPassesThrough = backAlsoReachesOwner,
         });
         _isTyping = true;
         UpdateManager.instance?.RegisterUpdateCallback(UpdateCallback);

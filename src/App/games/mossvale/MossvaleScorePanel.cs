@@ -318,6 +318,21 @@ public partial class MossvaleScorePanel : View
         _selectionIndicator?.SceneObject.SetActive(false);
         SetText(_hintLabel, _selectTableEntryHintText);
         UpdateManager.instance?.DeregisterUpdateCallback(UpdateFromTextInput);
+
+        // A press beside the pad ends the typing as it goes down; the table stays where it is until
+        // that press is released, so a tap on another cell still lands on the cell it began on.
+        UpdateManager.instance?.RegisterUpdateCallback(RestoreTableOnceReleased);
+    }
+
+    /// <summary>Per frame after an edit: puts the table back once no press is held.</summary>
+    public void RestoreTableOnceReleased()
+    {
+        if (Scene.Engine.Input.TouchCount > 0)
+        {
+            return;
+        }
+
+        UpdateManager.instance?.DeregisterUpdateCallback(RestoreTableOnceReleased);
         RestoreTablePlacement();
     }
 
@@ -344,6 +359,7 @@ public partial class MossvaleScorePanel : View
         // A sheet closed by anything but its own close button (a run starting, the screen leaving)
         // must not leave the keyboard up and its typing mirror writing into a hidden sheet.
         CancelTyping();
+        UpdateManager.instance?.DeregisterUpdateCallback(RestoreTableOnceReleased);
         RestoreTablePlacement();
         inputEnabled = false;
         _crystalEditingPanel?.SetActive(false);
@@ -385,7 +401,7 @@ public partial class MossvaleScorePanel : View
             return;
         }
 
-        input.StartTyping(initialText, ZERO_PLACEHOLDER, MAX_TYPED_LENGTH, true, OnTypingCompleted, _zeroOrMoreHintText);
+        input.StartTyping(initialText, ZERO_PLACEHOLDER, MAX_TYPED_LENGTH, true, OnTypingCompleted, _zeroOrMoreHintText, backAlsoReachesOwner: true);
         UpdateManager.instance?.RegisterUpdateCallback(UpdateFromTextInput);
         KeepEditedRowsAboveKeyboard();
     }
@@ -397,6 +413,7 @@ public partial class MossvaleScorePanel : View
     /// </summary>
     private void KeepEditedRowsAboveKeyboard()
     {
+        UpdateManager.instance?.DeregisterUpdateCallback(RestoreTableOnceReleased);
         RestoreTablePlacement();
         Platform.Keyboard.KeyboardOverlay? pad = Scene.Engine.GetSystem<Platform.Keyboard.KeyboardSystem>()?.Overlay;
         SceneNode? table = _selectionIndicator?.Parent;
