@@ -220,6 +220,17 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             HelpName = "WIDTHxHEIGHT",
         };
 
+        public readonly Option<double?> FrameReport = new("--frame-report")
+        {
+            Description = "Log the frames run and presented so far every this many seconds (for measuring)",
+            HelpName = "SECONDS",
+        };
+
+        public readonly Option<bool> ShowRedraws = new("--show-redraws")
+        {
+            Description = "Tint what each frame redraws where it changed (for screenshots)",
+        };
+
         public readonly Option<string?> UiDump = new("--ui-dump")
         {
             Description = "Write the widget tree as JSON to this file when the run ends",
@@ -239,6 +250,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             Frames.CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, n => n >= 0, "--frames must be 0 or more");
             Seconds.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => double.IsFinite(s) && s >= 0, "--seconds must be 0 or more");
             FixedStep.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => s > 0 && s <= 1, "--fixed-step must be more than 0 and at most 1 second");
+            FrameReport.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => s >= 0.1 && s <= 3600, "--frame-report must be from 0.1 to 3600 seconds");
             AcceptOnly(Language, LANGUAGES);
             AcceptOnly(Device, DeviceProfile.All.Select(p => p.Name).ToArray());
             foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump, UiDumpLive, ExportSounds })
@@ -251,7 +263,7 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 
             Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
             {
-                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw, Fullscreen, Window,
+                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw, ShowRedraws, FrameReport, Fullscreen, Window,
             };
         }
 
@@ -273,6 +285,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
                 AlwaysDraw = result.GetValue(AlwaysDraw),
                 Fullscreen = result.GetValue(Fullscreen),
                 WindowSize = result.GetValue(Window) is { } size ? ParseWindowSize(size) : null,
+                ShowRedraws = result.GetValue(ShowRedraws),
+                FrameReportSeconds = result.GetValue(FrameReport),
             },
             new CommandLineOptions(new HostOptions(), false)
             {

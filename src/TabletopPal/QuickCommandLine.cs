@@ -11,11 +11,11 @@ namespace TabletopPal.Executable;
 /// </summary>
 internal static class QuickCommandLine
 {
-    private static readonly string[] FLAGS = { "--headless", "--gallery", "--always-draw" };
+    private static readonly string[] FLAGS = { "--headless", "--gallery", "--always-draw", "--show-redraws" };
 
     private static readonly string[] VALUED =
     {
-        "--lang", "--device", "--seed", "--frames", "--seconds", "--fixed-step", "--preferences", "--script", "--audio-capture", "--ui-dump", "--ui-dump-live", "--export-sounds",
+        "--lang", "--device", "--seed", "--frames", "--seconds", "--fixed-step", "--preferences", "--script", "--audio-capture", "--ui-dump", "--ui-dump-live", "--export-sounds", "--frame-report",
     };
 
     /// <summary>The options, or null when the full parser must read this command line.</summary>
@@ -66,7 +66,8 @@ internal static class QuickCommandLine
             || !TryNumber(values, "--seed", int.TryParse, n => true, out int? seed)
             || !TryNumber(values, "--frames", int.TryParse, n => n >= 0, out int? frames)
             || !TryNumber(values, "--seconds", double.TryParse, s => double.IsFinite(s) && s >= 0, out double? seconds)
-            || !TryNumber(values, "--fixed-step", double.TryParse, s => s > 0 && s <= 1, out double? fixedStep))
+            || !TryNumber(values, "--fixed-step", double.TryParse, s => s > 0 && s <= 1, out double? fixedStep)
+            || !TryNumber(values, "--frame-report", double.TryParse, s => s >= 0.1 && s <= 3600, out double? frameReport))
         {
             return null;
         }
@@ -79,6 +80,8 @@ internal static class QuickCommandLine
             FixedStep = fixedStep,
             AudioCapturePath = values.GetValueOrDefault("--audio-capture"),
             AlwaysDraw = values.ContainsKey("--always-draw"),
+            ShowRedraws = values.ContainsKey("--show-redraws"),
+            FrameReportSeconds = frameReport,
         };
         var tools = new CommandLineOptions(new HostOptions(), false)
         {

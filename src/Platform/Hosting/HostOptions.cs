@@ -38,6 +38,11 @@ public sealed record HostOptions
 
     /// <summary>The window's size in window units, overriding the device profile's and the remembered one; null chooses.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>Log the frames run and presented so far every this many seconds (for measuring); null logs none.</summary>
+    public double? FrameReportSeconds { get; init; }
+
+    /// <summary>Tint what each frame redraws where it changed (to see it in screenshots).</summary>
+    public bool ShowRedraws { get; init; }
 
     /// <summary>An SVG drawn as the window's icon; null leaves the desktop's default.</summary>
     public string? IconPath { get; init; }
