@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Platform.Scenes;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Platform.Scenes;
 public static class SerializedFields
 {
     /// <summary>Writes the given fields (through <see cref="EditorFields"/>), then runs the after-load hook.</summary>
-    public static T Load<T>(T target, params (string Field, object? Value)[] fields)
+    public static T Load<[DynamicallyAccessedMembers(EditorFields.KEPT_MEMBERS)] T>(T target, params (string Field, object? Value)[] fields)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -21,7 +23,8 @@ public static class SerializedFields
     }
 
     /// <summary>Runs the before-save hook, then reads the given fields.</summary>
-    public static object?[] Save(object target, params string[] fields)
+    public static object?[] Save<[DynamicallyAccessedMembers(EditorFields.KEPT_MEMBERS)] T>(T target, params string[] fields)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(target);
         (target as ISerializationHooks)?.OnBeforeSave();

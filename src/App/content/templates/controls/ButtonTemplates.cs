@@ -140,9 +140,9 @@ public static class ButtonTemplates
         image.Type = picture is ShapePicture ? ImageType.Sliced : ImageType.Simple;
 
         T forwarder = root.AddComponent<T>();
-        EditorFields.Set(forwarder, "_image", image);
-        EditorFields.Set(forwarder, "_animationClip", press);
-        EditorFields.Set(forwarder, "_playSound", playSound);
+        EditorFields.Set<ButtonForwarder>(forwarder, "_image", image);
+        EditorFields.Set<ButtonForwarder>(forwarder, "_animationClip", press);
+        EditorFields.Set<ButtonForwarder>(forwarder, "_playSound", playSound);
         BindForwarder(button, forwarder);
         return forwarder;
     }

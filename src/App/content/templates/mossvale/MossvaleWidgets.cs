@@ -109,7 +109,7 @@ internal static class MossvaleWidgets
         }
 
         T forwarder = root.AddComponent<T>();
-        EditorFields.Set(forwarder, "_animationClip", press);
+        EditorFields.Set<Component>(forwarder, "_animationClip", press);
         ButtonTemplates.BindForwarder(button, forwarder);
         return forwarder;
     }

@@ -98,9 +98,9 @@ internal static class StakkoButtons
         image.Type = type;
 
         T forwarder = root.AddComponent<T>();
-        EditorFields.Set(forwarder, "_image", image);
-        EditorFields.Set(forwarder, "_animationClip", press);
-        EditorFields.Set(forwarder, "_playSound", true);
+        EditorFields.Set<ButtonForwarder>(forwarder, "_image", image);
+        EditorFields.Set<ButtonForwarder>(forwarder, "_animationClip", press);
+        EditorFields.Set<ButtonForwarder>(forwarder, "_playSound", true);
         ButtonTemplates.BindForwarder(button, forwarder);
         return forwarder;
     }
