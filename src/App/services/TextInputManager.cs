@@ -19,6 +19,9 @@ public sealed class TextInputManager : Component
     private Action<bool>? _onTypingCompleted;
     private bool _isNumeric;
 
+    // The keyboard's look, set in the editor; none keeps the platform's own.
+    private KeyboardPalette? _keypadPalette;
+
 #pragma warning disable IDE1006
     public static TextInputManager? Instance => SingleInstance.Resolve(ref _instance);
 
@@ -58,6 +61,7 @@ public sealed class TextInputManager : Component
 
             // Where asked, one back press cancels the typing and also reaches the screen's back entry.
             BackKeyPassesThrough = backAlsoReachesOwner,
+            Palette = _keypadPalette,
         });
         _isTyping = true;
         UpdateManager.instance?.RegisterUpdateCallback(UpdateCallback);

@@ -34,6 +34,7 @@ public static class ManagementTemplate
         EditorFields.Set(management, "_audioManager", audio);
         EditorFields.Set(management, "_lifeCycleManager", lifecycle);
         EditorFields.Set(management, "_textInputManager", textInput);
+        EditorFields.Set(textInput, "_keypadPalette", Controls.KeypadLook.Palette);
         EditorFields.Set(management, "_delayManager", delays);
         EditorFields.Set(management, "_screenManager", screen);
         EditorFields.Set(management, "_keyShortcuts", keys);
