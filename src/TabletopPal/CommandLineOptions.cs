@@ -14,6 +14,14 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
     /// <summary>Exit code for a command line that could not be understood.</summary>
     public const int USAGE_ERROR = 2;
 
+    /// <summary>The smallest window --window accepts (the window's own minimum size).</summary>
+    public const int MIN_WINDOW_WIDTH = Platform.Desktop.WindowSizing.MIN_WIDTH;
+
+    public const int MIN_WINDOW_HEIGHT = Platform.Desktop.WindowSizing.MIN_HEIGHT;
+
+    /// <summary>The longest side --window accepts.</summary>
+    public const int MAX_WINDOW_SIDE = 16384;
+
     /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
     public const int DEFAULT_HEADLESS_FRAMES = 120;
 
@@ -110,6 +118,21 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
         };
     }
 
+    /// <summary>"WIDTHxHEIGHT" (an x or X between two whole numbers in range), or null.</summary>
+    internal static (int Width, int Height)? ParseWindowSize(string text)
+    {
+        string[] parts = text.Trim().Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            return null;
+        }
+
+        bool fits = width >= MIN_WINDOW_WIDTH && height >= MIN_WINDOW_HEIGHT && width <= MAX_WINDOW_SIDE && height <= MAX_WINDOW_SIDE;
+        return fits ? (width, height) : null;
+    }
+
     /// <summary>The options as System.CommandLine sees them, with their checks.</summary>
     private sealed class CommandLineSyntax
     {
@@ -188,6 +211,17 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             Description = "Draw every frame even when nothing changed (to measure a screen as if busy)",
         };
 
+        public readonly Option<bool> Fullscreen = new("--fullscreen")
+        {
+            Description = "Open the window fullscreen (F11 or Alt+Return switches back)",
+        };
+
+        public readonly Option<string?> Window = new("--window")
+        {
+            Description = $"Open the window at this size in window units, at least {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}",
+            HelpName = "WIDTHxHEIGHT",
+        };
+
         public readonly Option<double?> FrameReport = new("--frame-report")
         {
             Description = "Log the frames run and presented so far every this many seconds (for measuring)",
@@ -227,11 +261,12 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
                 path.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValue(path)), $"{path.Name} needs a path"));
             }
 
+            Window.Validators.Add(r => Check(r, r.GetValue(Window) is not { } size || ParseWindowSize(size) is not null, $"--window: '{r.GetValue(Window)}' is not a size like 540x960 (whole numbers, at least {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}, at most {MAX_WINDOW_SIDE} a side)"));
             Script.Validators.Add(r => Check(r, r.GetValue(Script) is not { Length: > 0 } file || File.Exists(file), $"--script: no file at '{r.GetValue(Script)}'"));
 
             Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
             {
-                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw, ShowRedraws, FrameReport,
+                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw, ShowRedraws, FrameReport, Fullscreen, Window,
             };
         }
 
@@ -251,6 +286,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
                 FixedStep = result.GetValue(FixedStep),
                 AudioCapturePath = result.GetValue(AudioCapture),
                 AlwaysDraw = result.GetValue(AlwaysDraw),
+                Fullscreen = result.GetValue(Fullscreen),
+                WindowSize = result.GetValue(Window) is { } size ? ParseWindowSize(size) : null,
                 ShowRedraws = result.GetValue(ShowRedraws),
                 FrameReportSeconds = result.GetValue(FrameReport),
             },

@@ -56,7 +56,30 @@ public sealed class CommandLineOptionsTests : IDisposable
         { "--preferences", "--preferences" },
         { "--ui-dump \"\"", "--ui-dump needs a path" },
         { "--ui-dump-live \"\"", "--ui-dump-live needs a path" },
+        { "--window 100x100", "--window: '100x100' is not a size like 540x960" },
+        { "--window wide", "--window: 'wide' is not a size" },
+        { "--window 540x", "--window: '540x' is not a size" },
+        { "--window 540x960x2", "--window: '540x960x2' is not a size" },
+        { "--window -540x960", "--window: '-540x960' is not a size" },
+        { "--window 99999x960", "at most 16384 a side" },
+        { "--window", "--window" },
+        { "--fullscreen yes", "yes" },
     };
+
+    [Theory]
+    [InlineData("--window 540x960", false, 540, 960)]
+    [InlineData("--window 1200X800 --fullscreen", true, 1200, 800)]
+    [InlineData("--fullscreen", true, null, null)]
+    [InlineData("--window=360x480", false, 360, 480)]
+    [InlineData("", false, null, null)]
+    public void WindowOptionsSetTheSizeAndFullscreen(string line, bool fullscreen, int? width, int? height)
+    {
+        (int code, CommandLineOptions? options, _, string error) = Run(line);
+
+        Assert.True(code == 0, error);
+        Assert.Equal(fullscreen, options!.Host.Fullscreen);
+        Assert.Equal(width is null ? null : (width.Value, height!.Value), options.Host.WindowSize);
+    }
 
     [Theory]
     [MemberData(nameof(GoodLines))]

@@ -45,6 +45,11 @@ public sealed record HostOptions
     /// <summary>Draw and present every frame even when nothing changed (to measure a screen as if busy).</summary>
     public bool AlwaysDraw { get; init; }
 
+    /// <summary>Open the window fullscreen (the window host only).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The window's size in window units, overriding the device profile's and the remembered one; null chooses.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Log the frames run and presented so far every this many seconds (for measuring); null logs none.</summary>
     public double? FrameReportSeconds { get; init; }
 

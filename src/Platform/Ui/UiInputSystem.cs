@@ -49,6 +49,7 @@ public sealed class UiInputSystem : IFrameSystem
         {
             system = new UiInputSystem();
             engine.AddSystem(system);
+            KeyFocus.EnsureInstalled(engine);
         }
 
         return system;

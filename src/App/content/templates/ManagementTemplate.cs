@@ -22,6 +22,7 @@ public static class ManagementTemplate
         TextInputManager textInput = root.AddComponent<TextInputManager>();
         DelayManager delays = root.AddComponent<DelayManager>();
         ScreenManager screen = root.AddComponent<ScreenManager>();
+        KeyShortcuts keys = root.AddComponent<KeyShortcuts>();
 
         localization.fileToImport = TextAsset.FromFile(ContentPaths.LocalizationTable, scene.Engine.Log);
         EditorFields.Set(localization, "_debug", false);
@@ -36,6 +37,7 @@ public static class ManagementTemplate
         EditorFields.Set(textInput, "_keypadPalette", Controls.KeypadLook.Palette);
         EditorFields.Set(management, "_delayManager", delays);
         EditorFields.Set(management, "_screenManager", screen);
+        EditorFields.Set(management, "_keyShortcuts", keys);
         return root;
     }
 }
