@@ -128,6 +128,11 @@ public sealed unsafe class DesktopDevice : IDeviceServices
 
             (pw, ph) = (fitWidth, fitHeight);
         }
+        else
+        {
+            // Each time the window goes past the limit it is asked back, also to a size refused before.
+            _refusedSize = default;
+        }
 
         Metrics = new WindowMetrics(w, h, pw, ph);
 

@@ -127,7 +127,8 @@ public static unsafe class DesktopHost
                 log.Warning($"Typing is not available: {SDL3.SDL_GetError()}");
             }
 
-            using var renderOutput = new SdlRenderer(renderer, log);
+            IWindowSurface surface = X11WindowSurface.TryCreate(window, log) ?? (IWindowSurface)new SdlWindowSurface(window);
+            using var renderOutput = new SdlRenderer(renderer, log, surface: surface);
             return RunLoop(application, options, log, window, renderOutput, profile, vsync, hooks, preferences);
         }
         finally

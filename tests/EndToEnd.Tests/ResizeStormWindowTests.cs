@@ -13,9 +13,7 @@ public sealed class ResizeStormWindowTests(ITestOutputHelper output)
     private const double RETURN_SECONDS = 30.0;
     private const double MEMORY_SLACK = 1.2;
 
-    // Held out of the suite: the app still dies now and then inside the software GL driver during the
-    // storm (a segmentation fault after the 16000 × 16000 request, seen in one run of three).
-    [Fact(Skip = "crashes intermittently inside the software GL driver during the storm; the fault is still open")]
+    [Fact]
     public void HugeSizesAreRefusedAndMemoryComesBackAfterTheStorm()
     {
         using AppWindow? app = AppWindow.LaunchReturning(output, "resize-storm", Profiles.PHONE);
@@ -36,6 +34,12 @@ public sealed class ResizeStormWindowTests(ITestOutputHelper output)
         Thread.Sleep(300);
         app.Resize(32767, 32767);
         Thread.Sleep(300);
+
+        // The same huge size once more after it was asked back: it must be asked back again, and never drawn into.
+        Thread.Sleep(1500);
+        app.Resize(32767, 32767);
+        Thread.Sleep(1500);
+        Assert.True(app.IsRunning, "the app should survive a window larger than any frame it can draw");
         var storm = Stopwatch.StartNew();
         long peak = 0;
         while (storm.Elapsed.TotalSeconds < STORM_SECONDS)
