@@ -162,6 +162,7 @@ public static unsafe class DesktopHost
             MaxDrawableSize = Math.Min(renderer.MaxTextureSize, MAX_DRAWABLE_SIZE),
         };
         LimitWindowSize(window, device.MaxDrawableSize);
+        renderer.WindowTooLarge += device.AskWithinLimit;
         var backend = new DesktopBackend(device, renderer, log);
         var random = new RandomSource(options.Seed);
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);

@@ -86,6 +86,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>The largest window side frames are put on: while the window is larger, nothing is drawn.</summary>
     public int MaxWindowSide { get; }
 
+    /// <summary>Raised with the window's size in pixels when it is found past <see cref="MaxWindowSide"/> at a new size.</summary>
+    public event Action<int, int>? WindowTooLarge;
+
     /// <summary>Frames left out because the window was larger than <see cref="MaxWindowSide"/> when they were to be drawn.</summary>
     public long FramesRefused { get; private set; }
 
@@ -237,6 +240,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         {
             _refusedWindow = (width, height);
             _log.Warning($"The window is {width}x{height} pixels, more than the renderer's {MaxWindowSide} a side; nothing is drawn until it is smaller.");
+            WindowTooLarge?.Invoke(width, height);
         }
 
         return false;

@@ -78,17 +78,20 @@ public sealed unsafe class SdlRendererWindowSizeTests : IDisposable
     }
 
     [Fact]
-    public void EachTimeTheWindowGoesPastTheLimitAgainItIsReported()
+    public void EachTimeTheWindowGoesPastTheLimitItIsReportedOnceSoItCanBeAskedBack()
     {
+        var reported = new List<(int, int)>();
+        _renderer.WindowTooLarge += (w, h) => reported.Add((w, h));
         var list = new DrawList();
-        foreach ((int w, int h) in new[] { (32767, 32767), (WIDTH, HEIGHT), (32767, 32767) })
+        foreach ((int w, int h) in new[] { (32767, 32767), (32767, 32767), (WIDTH, HEIGHT), (32767, 32767), (32767, 20000) })
         {
             _window.Size = (w, h);
             list.Reset(WIDTH, HEIGHT, BLUE);
             _renderer.Present(list);
         }
 
-        Assert.Equal(2, _log.Lines.Count(l => l.Message.Contains("32767x32767", StringComparison.Ordinal)));
+        Assert.Equal(new[] { (32767, 32767), (32767, 32767), (32767, 20000) }, reported);
+        Assert.Equal(3, _log.Lines.Count(l => l.Message.Contains("nothing is drawn", StringComparison.Ordinal)));
     }
 
     private uint Corner() => *(uint*)_pixels->pixels & 0xFFFFFFu;
