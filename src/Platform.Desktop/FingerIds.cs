@@ -4,7 +4,7 @@ namespace Platform.Desktop;
 /// Gives each touching finger a small pointer id, 1 and up (0 is the mouse), reusing the lowest
 /// free one, so ids stay stable for a touch's life and small whatever the system's finger ids are.
 /// </summary>
-public sealed class FingerIds
+internal sealed class FingerIds
 {
     private readonly Dictionary<ulong, int> _ids = new();
 

@@ -5,7 +5,7 @@ namespace Platform.Desktop;
 /// locales; else the POSIX locale environment; else English. Tags come out as "fr-CA", each
 /// regional tag followed by its bare language when that is not listed already.
 /// </summary>
-public static class LanguageList
+internal static class LanguageList
 {
     public const string FALLBACK = "en";
 

@@ -9,7 +9,7 @@ namespace Platform.Desktop;
 /// texels one to one onto whole pixels; blending, when it is opaque; drawing at all, when an opaque
 /// quad later in the frame covers the whole window. A software GL pays for each of these per pixel.
 /// </summary>
-public static class QuadFacts
+internal static class QuadFacts
 {
     // Vertices come from float layout maths: a thousandth of a pixel is rounding, not a real offset.
     private const float EPSILON = 1e-3f;

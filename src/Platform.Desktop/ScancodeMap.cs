@@ -4,7 +4,7 @@ using SDL;
 namespace Platform.Desktop;
 
 /// <summary>Physical key positions to engine keys; layout-independent, so shortcuts stay where the hand expects.</summary>
-public static class ScancodeMap
+internal static class ScancodeMap
 {
     private static readonly Dictionary<SDL_Scancode, Key> KEYS = Build();
 

@@ -10,7 +10,7 @@ namespace Platform.Desktop;
 /// key. Positions become drawable pixels from the bottom-left. Window changes go back to the
 /// caller, which owns the window.
 /// </summary>
-public sealed class SdlEventTranslator
+internal sealed class SdlEventTranslator
 {
     public const int MOUSE_POINTER = 0;
 

@@ -6,7 +6,7 @@ namespace Platform.Desktop;
 /// stored as the only copy (the texture let its own pixels go) is kept until replaced or cleared. Holds
 /// opaque handles; the renderer creates and destroys the real ones.
 /// </summary>
-public sealed class TextureCache
+internal sealed class TextureCache
 {
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _expired = new();

@@ -6,7 +6,7 @@ namespace Platform.Desktop;
 /// The desktop's stand-in for a vibration: the drawn frame shakes a few pixels side to side for
 /// a moment, dying away, so the cue is felt by the eye without being a jolt.
 /// </summary>
-public sealed class VibrationShake
+internal sealed class VibrationShake
 {
     public const double DURATION = 0.3;
 

@@ -30,8 +30,7 @@ public sealed class DelayManager : Component
     /// <summary>Starts a delay; a handle already stored under the key is replaced, not stopped.</summary>
     public void Delay(string key, Action action, float time)
     {
-        PendingDelay delay = TakeFinished() ?? new PendingDelay(this);
-        delay.Arm(key, action, time);
+        var delay = (PendingDelay)DelayRoutine(key, action, time);
         _pending.Add(delay);
         delay.Handle = delay.Handle is { IsRunning: false } handle && !IsDestroyed ? handle.Restart(delay) : StartRoutine(delay);
         _routinesByKey[key] = delay.Handle;
@@ -54,10 +53,13 @@ public sealed class DelayManager : Component
         }
     }
 
-    /// <summary>The delay Routine's body: waits the time, then removes the key and runs the action.</summary>
+    /// <summary>
+    /// The delay Routine's body: waits the time, then removes the key and runs the action. A body that
+    /// has finished is armed again rather than made anew.
+    /// </summary>
     public IEnumerator DelayRoutine(string key, Action action, float time)
     {
-        var delay = new PendingDelay(this);
+        PendingDelay delay = TakeFinished() ?? new PendingDelay(this);
         delay.Arm(key, action, time);
         return delay;
     }

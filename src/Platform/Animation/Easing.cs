@@ -4,7 +4,7 @@ namespace Platform.Animation;
 /// Common easing functions of a progress t: every one maps 0 to 0 and 1 to 1; t is clamped to [0, 1]
 /// first (NaN reads as 0). Back and elastic curves overshoot in between.
 /// </summary>
-public static class Easing
+internal static class Easing
 {
     private const float BACK_OVERSHOOT = 1.70158f;
     private const float BACK_IN_OUT_OVERSHOOT = BACK_OVERSHOOT * 1.525f;

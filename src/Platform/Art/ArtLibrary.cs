@@ -43,22 +43,6 @@ public sealed class ArtLibrary : IDisposable
         return picture;
     }
 
-    /// <summary>
-    /// Rasterizes pictures at the pixel sizes they are about to be drawn at, on worker threads, so
-    /// that a screen's first frame finds its textures ready. The pictures are looked up here, on the
-    /// calling thread; only the drawing runs in the background.
-    /// </summary>
-    public Task Prewarm(IEnumerable<(string Name, int PixelWidth, int PixelHeight)> requests)
-    {
-        var jobs = new List<(Picture Picture, int Width, int Height)>();
-        foreach ((string name, int width, int height) in requests)
-        {
-            jobs.Add((Get(name), width, height));
-        }
-
-        return Task.Run(() => Parallel.ForEach(jobs, job => job.Picture.GetTexture(job.Width, job.Height)));
-    }
-
     /// <summary>True when the named picture loads (without logging anything for a missing one).</summary>
     public bool Exists(string name)
     {

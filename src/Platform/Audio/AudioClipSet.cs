@@ -6,7 +6,7 @@ namespace Platform.Audio;
 /// The app's clips by name. A name asked for but never registered logs one warning and reads as null,
 /// so a missing sound is heard as silence and named once in the log, not once per tap.
 /// </summary>
-public sealed class AudioClipSet
+internal sealed class AudioClipSet
 {
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);

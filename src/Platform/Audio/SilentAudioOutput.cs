@@ -1,7 +1,7 @@
 namespace Platform.Audio;
 
 /// <summary>Takes samples and drops them: the headless host's output and the fallback with no device.</summary>
-public sealed class SilentAudioOutput : IAudioOutput
+internal sealed class SilentAudioOutput : IAudioOutput
 {
     public int QueuedFrames => 0;
 

@@ -4,7 +4,7 @@ namespace Platform.Audio;
 /// Plays through one output and records the same samples into another: the desktop's device with a
 /// capture file. The first output sets the pace.
 /// </summary>
-public sealed class TeeAudioOutput : IAudioOutput
+internal sealed class TeeAudioOutput : IAudioOutput
 {
     public TeeAudioOutput(IAudioOutput primary, IAudioOutput copy)
     {

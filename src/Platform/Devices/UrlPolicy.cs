@@ -1,7 +1,7 @@
 namespace Platform.Devices;
 
 /// <summary>Which addresses the app may hand to the browser: absolute https ones, nothing else.</summary>
-public static class UrlPolicy
+internal static class UrlPolicy
 {
     public static bool IsAllowed(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)

@@ -6,7 +6,7 @@ using SkiaSharp;
 namespace Platform.Keyboard;
 
 /// <summary>The delete key's mark: a tag pointing left with a cross in it, drawn at the size shown.</summary>
-public sealed class BackspaceIconPicture : RasterPicture
+internal sealed class BackspaceIconPicture : RasterPicture
 {
     public BackspaceIconPicture(Color ink)
         : base("keyboard backspace", new Vector2(96f, 64f))

@@ -3,7 +3,7 @@ using Platform.Rendering;
 namespace Platform.Keyboard;
 
 /// <summary>The colours of the keyboard: a light sheet, or a dark one for alert style.</summary>
-public sealed record KeyboardPalette(
+internal sealed record KeyboardPalette(
     Color SheetTop,
     Color SheetBottom,
     Color KeyTop,

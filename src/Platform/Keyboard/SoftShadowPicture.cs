@@ -10,7 +10,7 @@ namespace Platform.Keyboard;
 /// reaches <see cref="Spread"/> beyond the panel on every side; its border holds the blur and the
 /// corner, so the shadow's edges look the same at any panel size.
 /// </summary>
-public sealed class SoftShadowPicture : RasterPicture
+internal sealed class SoftShadowPicture : RasterPicture
 {
     public SoftShadowPicture(string name, float cornerRadius, float spread, Color color)
         : base(name, new Vector2(((spread + cornerRadius) * 2f) + 4f, ((spread + cornerRadius) * 2f) + 4f))

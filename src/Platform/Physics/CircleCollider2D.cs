@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform.Physics;
 
 /// <summary>A circle in the node's local units (an ellipse on screen when the node is scaled unevenly).</summary>
-public sealed class CircleCollider2D : Collider2D
+internal sealed class CircleCollider2D : Collider2D
 {
     public float Radius { get; set; } = 0.5f;
 

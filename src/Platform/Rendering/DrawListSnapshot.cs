@@ -9,7 +9,7 @@ namespace Platform.Rendering;
 /// A window may then keep showing what it shows. Reuses its buffers, so once they have grown to
 /// size neither <see cref="Matches"/> nor <see cref="Capture"/> allocates.
 /// </summary>
-public sealed class DrawListSnapshot
+internal sealed class DrawListSnapshot
 {
     // A disposed texture draws nothing, so it must not look like the live one it was.
     private const int DISPOSED_VERSION = -1;

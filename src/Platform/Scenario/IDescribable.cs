@@ -4,7 +4,7 @@ namespace Platform.Scenario;
 /// A widget that can say what it shows, for scripted checks and widget dumps. Null means the
 /// component has nothing to say about that point.
 /// </summary>
-public interface IDescribable
+internal interface IDescribable
 {
     string? DescribeText();
 

@@ -3,7 +3,7 @@ using Platform.Rendering;
 namespace Platform.Scenario;
 
 /// <summary>Captures what a renderer last presented (the window host's screenshots).</summary>
-public sealed class RendererCapture : IScreenCapture
+internal sealed class RendererCapture : IScreenCapture
 {
     private readonly IRenderer _renderer;
 

@@ -8,7 +8,7 @@ namespace Platform.Text;
 /// the assemblies. A file that cannot be read is logged once and replaced by Skia's default
 /// typeface, so text still shows (in the wrong face) instead of the app failing.
 /// </summary>
-public sealed class FontLibrary : IDisposable
+internal sealed class FontLibrary : IDisposable
 {
     private readonly ILog _log;
     private readonly SKTypeface?[] _typefaces = new SKTypeface?[4];

@@ -6,7 +6,7 @@ namespace Platform.Text;
 /// It holds at most <see cref="MAX_ENTRIES"/> strings and starts afresh once full, so a long run of
 /// different texts does not pile up. Not thread-safe: one per owner.
 /// </summary>
-public sealed class StringPool
+internal sealed class StringPool
 {
     public const int MAX_ENTRIES = 512;
 

@@ -9,7 +9,7 @@ namespace Platform.Text;
 /// atlases, one per (weight, pixel size). Atlases not drawn for a while are dropped, so resizing
 /// the window does not pile up textures of sizes no longer shown.
 /// </summary>
-public sealed class TextServices : IFrameSystem, IDisposable
+internal sealed class TextServices : IFrameSystem, IDisposable
 {
     /// <summary>Frames an atlas may go undrawn before it is dropped.</summary>
     public const int IDLE_FRAMES = 300;

@@ -1,7 +1,7 @@
 namespace Platform.Ui;
 
 /// <summary>A press began on the widget; a drag may follow (scroll views stop coasting here).</summary>
-public interface IInitializePotentialDragHandler
+internal interface IInitializePotentialDragHandler
 {
     void OnInitializePotentialDrag(PointerEventData eventData);
 }

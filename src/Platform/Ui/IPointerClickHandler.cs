@@ -1,7 +1,7 @@
 namespace Platform.Ui;
 
 /// <summary>The press began and ended on the widget and never became a drag.</summary>
-public interface IPointerClickHandler
+internal interface IPointerClickHandler
 {
     void OnPointerClick(PointerEventData eventData);
 }

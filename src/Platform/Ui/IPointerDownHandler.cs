@@ -1,7 +1,7 @@
 namespace Platform.Ui;
 
 /// <summary>A finger or the mouse button went down on the widget.</summary>
-public interface IPointerDownHandler
+internal interface IPointerDownHandler
 {
     void OnPointerDown(PointerEventData eventData);
 }

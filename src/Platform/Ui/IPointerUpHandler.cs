@@ -1,7 +1,7 @@
 namespace Platform.Ui;
 
 /// <summary>The press that began on the widget ended (released, cancelled, or taken over by a drag).</summary>
-public interface IPointerUpHandler
+internal interface IPointerUpHandler
 {
     void OnPointerUp(PointerEventData eventData);
 }

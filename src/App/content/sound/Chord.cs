@@ -43,10 +43,6 @@ public static class Chord
         return notes;
     }
 
-    /// <summary>A space-separated progression, e.g. "C G Am F".</summary>
-    public static int[][] Progression(string symbols, int lowest = 55) =>
-        symbols.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => Parse(s, lowest)).ToArray();
-
     /// <summary>The root pitch class (0 = C) of a chord's symbol.</summary>
     public static int Root(string symbol)
     {
