@@ -17,6 +17,9 @@ public static unsafe class DesktopHost
 {
     public const string TITLE = "Tabletop Pal";
 
+    /// <summary>The name desktops group the window under (X11 class, Wayland app id); a .desktop file named so matches it.</summary>
+    public const string APP_ID = "tabletop-pal";
+
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NO_DISPLAY_EXIT_CODE = 3;
 
@@ -73,6 +76,8 @@ public static unsafe class DesktopHost
     private static int RunWindow(IApplication application, HostOptions options, ConsoleLog log, Hooks hooks)
     {
         SDL3.SDL_SetHint(SDL3.SDL_HINT_APP_NAME, TITLE);
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_APP_ID, APP_ID);
+        SDL3.SDL_SetAppMetadata(TITLE, null, APP_ID);
 
         // Fingers are handled as touches; mouse events made up from them would double every tap.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
@@ -99,6 +104,8 @@ public static unsafe class DesktopHost
             {
                 return NoDisplay(SDL3.SDL_GetError() ?? "the window could not be created");
             }
+
+            WindowIcon.Apply(window, options.IconPath, log);
 
             renderer = SDL3.SDL_CreateRenderer(window, (byte*)null);
             if (renderer == null)

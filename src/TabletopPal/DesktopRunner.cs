@@ -19,7 +19,7 @@ internal static class DesktopRunner
         ScenarioRunner? runner = null;
         return DesktopHost.Run(
             application,
-            options.Host,
+            options.Host with { IconPath = options.Host.IconPath ?? TabletopPal.Content.ContentPaths.WindowIcon },
             engine =>
             {
                 RunTools.AttachLiveDump(engine, options.UiDumpLivePath);

@@ -97,6 +97,15 @@ public abstract class RasterPicture : Picture, IDisposable
         return bitmap;
     }
 
+    /// <summary>A fresh drawing of the whole picture at this size (premultiplied RGBA), owned by the caller.</summary>
+    public SKBitmap DrawBitmap(int pixelWidth, int pixelHeight)
+    {
+        lock (_lock)
+        {
+            return Rasterize(Math.Clamp(pixelWidth, 1, MAX_TEXTURE_SIZE), Math.Clamp(pixelHeight, 1, MAX_TEXTURE_SIZE));
+        }
+    }
+
     private SKBitmap Rasterize(int width, int height)
     {
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));

@@ -32,4 +32,7 @@ public sealed record HostOptions
 
     /// <summary>Draw and present every frame even when nothing changed (to measure a screen as if busy).</summary>
     public bool AlwaysDraw { get; init; }
+
+    /// <summary>An SVG drawn as the window's icon; null leaves the desktop's default.</summary>
+    public string? IconPath { get; init; }
 }
