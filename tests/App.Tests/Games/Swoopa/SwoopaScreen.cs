@@ -10,6 +10,7 @@ using TabletopPal.Core;
 using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
 using TabletopPal.Services;
+using App.Tests.Controls;
 
 namespace App.Tests.Games.Swoopa;
 
@@ -71,7 +72,7 @@ internal sealed class SwoopaScreen
     {
         Host.Tap(ScreenCentre(button.SceneObject));
         Host.StepFrames(2);
-        Host.StepSeconds(0.2);
+        Host.StepSeconds(PressWait.Seconds(Host.Engine.Time.DeltaTime));
     }
 
     public void Back()

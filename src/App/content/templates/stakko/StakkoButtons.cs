@@ -87,21 +87,8 @@ internal static class StakkoButtons
     private static T Build<T>(Scene scene, SceneNode parent, string name, Vector2 position, Vector2 size, Picture picture, ImageType type)
         where T : ButtonForwarder, new()
     {
-        AnimationClip press = ButtonTemplates.PressClip();
-        SceneObject root = ButtonTemplates.Shell(scene, name, size, press, parent, out Button button);
-        root.Node.Layout!.AnchoredPosition = position;
-        SceneObject body = root.Node.Find(ButtonTemplates.BODY)!.SceneObject;
-        SceneObject pictureObject = scene.CreateObject("Picture", body.Node);
-        pictureObject.Node.MakeLayoutRect().Stretch();
-        Image image = pictureObject.AddComponent<Image>();
-        image.Picture = picture;
-        image.Type = type;
-
-        T forwarder = root.AddComponent<T>();
-        EditorFields.Set(forwarder, "_image", image);
-        EditorFields.Set(forwarder, "_animationClip", press);
-        EditorFields.Set(forwarder, "_playSound", true);
-        ButtonTemplates.BindForwarder(button, forwarder);
+        T forwarder = ButtonTemplates.Assemble<T>(scene, name, size, parent, body => ButtonTemplates.BodyPicture(body, picture, type));
+        forwarder.SceneObject.Node.Layout!.AnchoredPosition = position;
         return forwarder;
     }
 
