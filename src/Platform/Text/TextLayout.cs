@@ -184,7 +184,7 @@ internal sealed class TextLayout
 
             _chars[i] = new PlacedChar { X = pen + kern, Advance = advance };
             pen += kern + advance;
-            if (space)
+            if (space && !IsNoBreak(c))
             {
                 lastSpace = i;
             }
@@ -199,6 +199,9 @@ internal sealed class TextLayout
         width = inkEnd;
         return text.Count;
     }
+
+    /// <summary>Spaces that hold their neighbours on one line (French puts them before ! ? : ; and inside « »).</summary>
+    public static bool IsNoBreak(char c) => c is '\u00A0' or '\u202F' or '\u2007' or '\u2060' or '\uFEFF';
 
     /// <summary>Right edge of the last non-space character before <paramref name="end"/>.</summary>
     private float WidthBefore(IReadOnlyList<RichChar> text, int start, int end)

@@ -60,6 +60,14 @@ internal sealed class TypefaceMetrics : IDisposable
         Span<float> width = stackalloc float[1];
         Span<SKRect> bounds = stackalloc SKRect[1];
         glyph[0] = Glyph(c);
+        if (glyph[0] == 0 && c == '\u202F')
+        {
+            // Fonts without the narrow no-break space get the width of a thin space, not the missing-glyph box.
+            advance = Advance('\u2009');
+            _advances[c] = advance;
+            return advance;
+        }
+
         _font.GetGlyphWidths(glyph, width, bounds, null);
         advance = width[0] / REFERENCE_SIZE;
         _advances[c] = advance;

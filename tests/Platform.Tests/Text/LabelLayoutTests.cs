@@ -154,6 +154,37 @@ public class LabelLayoutTests
         Assert.Equal(1, label.LineCount);
     }
 
+    [Theory]
+    [InlineData(' ', false)]
+    [InlineData('\u00A0', true)]
+    [InlineData('\u202F', true)]
+    public void ANoBreakSpaceKeepsAMarkOnTheLineOfItsWord(char space, bool together)
+    {
+        var scene = new LabelScene();
+        string text = "xx commence" + space + "!";
+        Label label = scene.AddLabel(text, 2000f, 400f);
+        int mark = text.Length - 1;
+        float wordEnd = label.GetCharacterBox(mark - 2).BottomRight.X - label.GetCharacterBox(0).BottomLeft.X;
+        label.Rect.SetSize(new Vector2(wordEnd + 4f, 400f));
+
+        Assert.Equal(2, label.LineCount);
+        bool markOnWordLine = MathF.Abs(label.GetCharacterBox(mark).BottomLeft.Y - label.GetCharacterBox(mark - 2).BottomLeft.Y) < EPSILON;
+        Assert.Equal(together, markOnWordLine);
+        Assert.True(label.GetCharacterBox(mark).BottomRight.X <= label.Rect.Rect.XMax + EPSILON || !together, "the kept-together pair went past the edge");
+    }
+
+    [Fact]
+    public void ANarrowNoBreakSpaceIsThinEvenWhereTheFontLacksIt()
+    {
+        var scene = new LabelScene();
+        Label label = scene.AddLabel("a\u202Fb a\u2009b a b", 2000f, 400f);
+        float Gap(int start) => label.GetCharacterBox(start + 2).BottomLeft.X - label.GetCharacterBox(start).BottomRight.X;
+
+        Assert.Equal(Gap(4), Gap(0), 2);
+        Assert.True(Gap(0) < Gap(8), "the narrow space is as wide as a word space");
+        Assert.True(Gap(0) > 0f);
+    }
+
     [Fact]
     public void AutoShrinkReducesTheSizeUntilTheTextFits()
     {

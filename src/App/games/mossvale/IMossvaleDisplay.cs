@@ -33,4 +33,7 @@ public interface IMossvaleDisplay
     void ShowConfirmation(Action onConfirmed, Action onDenied);
 
     void HideConfirmation();
+
+    /// <summary>The countdown ran out: a flash a player across the table sees while the alarm rings.</summary>
+    void ShowTimeUp();
 }

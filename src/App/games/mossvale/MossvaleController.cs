@@ -139,6 +139,7 @@ public sealed class MossvaleController : IMossvaleController
         }
 
         StopTimer();
+        _displayInterface?.ShowTimeUp();
     }
 
     private void StartTimer()

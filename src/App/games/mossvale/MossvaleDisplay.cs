@@ -31,6 +31,7 @@ public partial class MossvaleDisplay : Display, IMossvaleDisplay
     private MossvaleScorePanel? _scorePanel;
     private MossvaleConfirmationPrompt? _confirmationPrompt;
     private LayoutRect? _headerTransform;
+    private TimeUpFlash? _timeUpFlash;
     private TimerState _state;
 
 #pragma warning disable IDE1006
@@ -130,6 +131,7 @@ public partial class MossvaleDisplay : Display, IMossvaleDisplay
     public override void Hide()
     {
         interactionEnabled = false;
+        _timeUpFlash?.Reset();
         if (_closeButton is not null)
         {
             BackButtonManager.Instance?.Unsubscribe(_closeButton);
@@ -137,6 +139,8 @@ public partial class MossvaleDisplay : Display, IMossvaleDisplay
 
         active = false;
     }
+
+    public void ShowTimeUp() => _timeUpFlash?.Play();
 
     public void SetTimerState(TimerState state)
     {

@@ -17,4 +17,7 @@ public interface ISwoopaDisplay
 
     /// <summary>Removes the stop button's back entry and takes the sand stream out.</summary>
     void UnsubscribeStop();
+
+    /// <summary>The countdown ran out: a flash a player across the table sees while the alarm rings.</summary>
+    void ShowTimeUp();
 }

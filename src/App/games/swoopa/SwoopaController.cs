@@ -144,5 +144,6 @@ public sealed class SwoopaController : ISwoopaController
         StopTimer();
         Engine.Current.Device.Vibrate();
         AudioManager.instance?.PlaySingleSound(AudioKeys.MAIN_ALARM);
+        _displayInterface?.ShowTimeUp();
     }
 }

@@ -24,6 +24,7 @@ public partial class SwoopaDisplay : Display, ISwoopaDisplay
     private Fireworks? _fireworks;
     private Swoopa? _swoopa;
     private HourGlass? _hourGlass;
+    private TimeUpFlash? _timeUpFlash;
     private State _state;
 
     // Set in the editor: the header carrying the close button, held to the safe area's top edge.
@@ -117,6 +118,7 @@ public partial class SwoopaDisplay : Display, ISwoopaDisplay
     public override void Hide()
     {
         interactionEnabled = false;
+        _timeUpFlash?.Reset();
         _fireworks?.StopSpawning();
         _swoopa?.End();
         if (_closeButton is not null)
@@ -152,6 +154,8 @@ public partial class SwoopaDisplay : Display, ISwoopaDisplay
         _timer?.SetTime(time);
         _hourGlass?.UpdateSand(timeFraction);
     }
+
+    public void ShowTimeUp() => _timeUpFlash?.Play();
 
     public void SubscribeStop()
     {

@@ -79,6 +79,7 @@ public class MossvaleControllerTests
 
         List<string> stop = CallsAfter(rig, rig.Controller.StopInput);
         Assert.Equal(new[] { "SetTimerState(Configuring)", "SetTime(3,0)", "UnsubscribeStop" }, stop);
+        Assert.Equal(0, rig.Display.TimeUpCount);
         Assert.True(rig.AmbientPlaying);
         Assert.False(rig.ClockLoopPlaying);
         Assert.Null(rig.MusicPlaying);
@@ -182,6 +183,7 @@ public class MossvaleControllerTests
 
         List<string> completing = CallsAfter(rig, rig.Fixture.Host.StepFrame);
         Assert.Equal(new[] { "SetTimerState(Configuring)", "SetTime(3,0)", "UnsubscribeStop" }, completing);
+        Assert.Equal(1, rig.Display.TimeUpCount);
         Assert.True(rig.AlarmPlaying);
         Assert.Equal(1, rig.Fixture.Host.HeadlessDevice.VibrationCount);
         Assert.Null(rig.MusicPlaying);

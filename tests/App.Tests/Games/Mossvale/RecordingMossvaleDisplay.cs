@@ -77,6 +77,11 @@ internal sealed class RecordingMossvaleDisplay : IMossvaleDisplay
         Calls.Add("ShowConfirmation");
     }
 
+    /// <summary>Time's-up flashes asked for; kept apart from the calls the rules fix.</summary>
+    public int TimeUpCount { get; private set; }
+
+    public void ShowTimeUp() => TimeUpCount++;
+
     public void HideConfirmation()
     {
         ConfirmationShown = false;

@@ -31,6 +31,11 @@ internal sealed class RecordingSwoopaDisplay : ISwoopaDisplay
         Calls.Add(string.Create(CultureInfo.InvariantCulture, $"Time {time} {timeFraction}"));
     }
 
+    /// <summary>Time's-up flashes asked for; kept apart from the calls the rules fix.</summary>
+    public int TimeUpCount { get; private set; }
+
+    public void ShowTimeUp() => TimeUpCount++;
+
     public void SubscribeStop() => Calls.Add("SubscribeStop");
 
     public void UnsubscribeStop() => Calls.Add("UnsubscribeStop");

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Platform.Scenes;
 using Platform.Devices;
 using TabletopPal.Controls;
 using TabletopPal.Core;
@@ -138,6 +140,43 @@ public class SwoopaDisplayTests
         Assert.Equal("60:00", screen.Readout);
         screen.Tap(screen.Button("_startButton"));
         Assert.Equal(State.Running, screen.Display.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyARunThatRunsOutFlashesTheScreenAndOnlyWhileTheAlarmRings(bool runOut)
+    {
+        var screen = new SwoopaScreen();
+        screen.Enter();
+        for (int i = 0; i < 3; i++)
+        {
+            screen.Tap(screen.Button("_removeTimeButton"));
+        }
+
+        screen.Tap(screen.Button("_startButton"));
+        SceneObject overlay = screen.Display.SceneObject.Node.Find("TimeUp")!.SceneObject;
+        if (!runOut)
+        {
+            screen.Host.StepSeconds(5);
+            screen.Tap(screen.Button("_stopButton"));
+        }
+        else
+        {
+            screen.Host.StepSeconds(15.2);
+            Assert.Contains("main_alarm", screen.Playing("_singleSoundChannels"));
+        }
+
+        Assert.Equal(runOut, overlay.ActiveInHierarchy);
+
+        // The flash changes nothing the rules fix: the screen is ready for the next run at once.
+        Assert.Equal(State.AtMin, screen.Display.CurrentState);
+        Assert.Equal("15:00", screen.Readout);
+        Assert.True(screen.Button("_startButton").interactable);
+
+        screen.Host.StepSeconds(3);
+        Assert.False(overlay.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, screen.Display.SceneObject.Node.Find("Header/Readout/Timer")!.LocalScale);
     }
 
     [Fact]

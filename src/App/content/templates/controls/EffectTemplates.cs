@@ -9,8 +9,9 @@ using TabletopPal.Controls;
 namespace TabletopPal.Content.Templates.Controls;
 
 /// <summary>
-/// Editor data: the firework blast (a burst of sparks in gold, pink or cyan, glitter and a flash,
-/// which the fireworks reuse once it has played), the fireworks spawner that makes them, and a drag area.
+/// Editor data: the firework blast (a bright flash, a round shell of big sparks in gold, pink or
+/// cyan that spreads, droops and fades, an inner ring and white glitter; the fireworks reuse a blast
+/// once it has played), the fireworks spawner that makes them, and a drag area.
 /// </summary>
 public static class EffectTemplates
 {
@@ -57,32 +58,36 @@ public static class EffectTemplates
     {
         SceneObject root = scene.CreateObject(BLAST_TEMPLATE);
         root.Node.MakeLayoutRect().SetSize(new Vector2(40f, 40f));
+        Picture spark = AppArt.Get(scene.Engine, "swoopa/firework_spark");
         root.AddComponent<AutoDestructiveEffect>();
         BlastLook look = root.AddComponent<BlastLook>();
 
         SceneObject flash = scene.CreateObject("Flash", root.Node);
-        flash.Node.MakeLayoutRect().SetSize(new Vector2(220f, 220f));
+        flash.Node.MakeLayoutRect().SetSize(new Vector2(360f, 360f));
         RawImage glow = flash.AddComponent<RawImage>();
         glow.Texture = ParticleTextures.SoftDot;
         glow.RaycastTarget = false;
         AnimationPlayer player = flash.AddComponent<AnimationPlayer>();
         player.AddClip(new AnimationClip(FLASH_CLIP)
-            .AddTrack(string.Empty, AnimatedProperty.LocalScale, AnimationCurve.EaseOut(0f, 0.25f, 0.35f, 1.5f))
-            .AddTrack(string.Empty, AnimatedProperty.ColorA, AnimationCurve.EaseIn(0f, 0.95f, 0.35f, 0f)));
+            .AddTrack(string.Empty, AnimatedProperty.LocalScale, AnimationCurve.EaseOut(0f, 0.3f, 0.4f, 1.6f))
+            .AddTrack(string.Empty, AnimatedProperty.ColorA, AnimationCurve.EaseIn(0f, 1f, 0.45f, 0f)));
         player.PlayAutomatically = FLASH_CLIP;
 
-        ParticleEmitter sparks = Emitter(scene, root, "Sparks", count: 70, speed: new FloatRange(240f, 520f), life: new FloatRange(0.9f, 1.5f), size: new FloatRange(10f, 20f));
-        ParticleEmitter glitter = Emitter(scene, root, "Glitter", count: 36, speed: new FloatRange(60f, 300f), life: new FloatRange(0.5f, 1.2f), size: new FloatRange(5f, 10f));
+        // Sparks of nearly one speed keep the round shell of a real shell burst; the drag stops it at
+        // its full size, where it hangs, droops and fades.
+        ParticleEmitter sparks = Emitter(scene, root, "Sparks", spark, count: 120, speed: new FloatRange(820f, 920f), life: new FloatRange(1.2f, 1.6f), size: new FloatRange(44f, 64f));
+        ParticleEmitter glitter = Emitter(scene, root, "Glitter", spark, count: 48, speed: new FloatRange(260f, 620f), life: new FloatRange(0.8f, 1.4f), size: new FloatRange(20f, 32f));
 
         // The colour is drawn each time the fireworks set the blast off.
         look.Setup(BLAST_COLORS, sparks, glitter, glow);
         return root;
     }
 
-    private static ParticleEmitter Emitter(Scene scene, SceneObject parent, string name, int count, FloatRange speed, FloatRange life, FloatRange size)
+    private static ParticleEmitter Emitter(Scene scene, SceneObject parent, string name, Picture picture, int count, FloatRange speed, FloatRange life, FloatRange size)
     {
         SceneObject holder = scene.CreateObject(name, parent.Node);
         ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
+        emitter.Picture = picture;
         emitter.Looping = false;
         emitter.Duration = 0.05f;
         emitter.Bursts.Add(new ParticleBurst(0f, count));
@@ -93,10 +98,11 @@ public static class EffectTemplates
         emitter.StartSpeed = speed;
         emitter.Lifetime = life;
         emitter.StartSize = size;
-        emitter.Gravity = new Vector2(0f, -240f);
-        emitter.Drag = 1.4f;
-        emitter.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.35f);
-        emitter.ColorOverLife = new ColorGradient((0f, Color.White), (0.55f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        emitter.StartRotation = new FloatRange(0f, 90f);
+        emitter.Gravity = new Vector2(0f, -160f);
+        emitter.Drag = 2.2f;
+        emitter.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.45f);
+        emitter.ColorOverLife = new ColorGradient((0f, Color.White), (0.65f, Color.White), (1f, Color.White.WithAlpha(0f)));
         emitter.PlayOnAwake = true;
         return emitter;
     }

@@ -100,6 +100,7 @@ public static class MossvaleDisplayTemplate
         EditorFields.Set(display, "_scorePanel", panel);
         EditorFields.Set(display, "_confirmationPrompt", prompt);
         EditorFields.Set(display, "_headerTransform", header.Node.Layout);
+        EditorFields.Set(display, "_timeUpFlash", TimeUpTemplate.Add(scene, root, art, "Readout/Timer", Color.FromHex("#D8F57E")));
         return root;
     }
 

@@ -27,6 +27,7 @@ public static class StakkoDisplayTemplate
     public const float HAND_SCALE = 0.85f;
     public const float BOMB_SIDE = 300f;
     public const float BOMB_Y = -300f;
+    public const float BOMB_MARKER_SIDE = 500f;
     public const float EMISSION_TIME = 0.12f;
     public const float HAND_ANGLE_SHIFT = -90f;
 
@@ -81,8 +82,12 @@ public static class StakkoDisplayTemplate
         // The bomb and its switch stay on the runner under the dial.
         SelectionForwarder bombSwitch = StakkoButtons.Switch(scene, art, table.Node, "BombModeButton", new Vector2(-230f, BOMB_Y));
         Vector2 bombAt = new(230f, BOMB_Y);
-        SceneObject bombMarker = Picture("BombMarker", scene, table, art.Get("stakko/bomb_marker"), bombAt, new Vector2(BOMB_SIDE, BOMB_SIDE) * 1.08f, CENTRE);
-        Spin(bombMarker, -20f);
+
+        // In bomb mode the marker takes the hand's place in the middle of the dial: a bomb badge
+        // whose warning ring turns, so the face never looks empty and the mode reads at a glance.
+        SceneObject bombMarker = Picture("BombMarker", scene, table, art.Get("stakko/bomb_marker"), dialCentre, new Vector2(BOMB_MARKER_SIDE, BOMB_MARKER_SIDE), CENTRE);
+        SceneObject bombRing = Picture("Ring", scene, bombMarker, art.Get("stakko/bomb_marker_ring"), Vector2.Zero, new Vector2(BOMB_MARKER_SIDE, BOMB_MARKER_SIDE), CENTRE);
+        Spin(bombRing, -20f);
         BombDelegate bomb = StakkoBombTemplate.Build(scene, art, table.Node, bombAt, BOMB_SIDE);
 
         // The controls group: its origin is the middle of the screen's bottom edge.
@@ -141,19 +146,20 @@ public static class StakkoDisplayTemplate
         ParticleEmitter emitter = spray.AddComponent<ParticleEmitter>();
         emitter.Picture = art.Get("stakko/block");
         emitter.MaxParticles = 128;
-        emitter.Lifetime = new FloatRange(3.2f, 4.4f);
-        emitter.StartSpeed = new FloatRange(220f, 380f);
-        emitter.StartSize = new FloatRange(30f, 58f);
+        // A fountain: each block is thrown up and out from behind the dial's face, clears its rim,
+        // tops out and tumbles away to the side, fading before it reaches the buttons below.
+        emitter.Lifetime = new FloatRange(2.0f, 2.6f);
+        emitter.StartSpeed = new FloatRange(620f, 820f);
+        emitter.StartSize = new FloatRange(34f, 60f);
         emitter.StartRotation = new FloatRange(0f, 360f);
-        emitter.Spin = new FloatRange(-110f, 110f);
+        emitter.Spin = new FloatRange(-160f, 160f);
         emitter.Direction = 90f;
-        emitter.Spread = 38f;
-        emitter.ShapeRadius = 260f;
-        emitter.Gravity = new Vector2(0f, -25f);
+        emitter.Spread = 62f;
+        emitter.ShapeRadius = 160f;
+        emitter.Gravity = new Vector2(0f, -520f);
         emitter.ColorOverLife = new ColorGradient(
-            (0f, Color.White.WithAlpha(0f)),
-            (0.12f, Color.White.WithAlpha(0.95f)),
-            (0.7f, Color.White.WithAlpha(0.8f)),
+            (0f, Color.White),
+            (0.75f, Color.White.WithAlpha(0.9f)),
             (1f, Color.White.WithAlpha(0f)));
         BlockSpray stakko = spray.AddComponent<BlockSpray>();
         EditorFields.Set(stakko, "_colors", (Color[])BLOCK_COLORS.Clone());

@@ -22,7 +22,7 @@ public static class SwoopaDisplayTemplate
 {
     public const string NAME = "SwoopaDisplay";
 
-    private const float READOUT_FONT = 170f;
+    private const float READOUT_FONT = 190f;
     private const float READOUT_FROM_TOP = 330f;
     private const float STEP_BUTTON = 160f;
     private const float HOURGLASS_SCALE = 1.25f;
@@ -31,6 +31,9 @@ public static class SwoopaDisplayTemplate
     private const float PILL_OFFSET = 240f;
     private const float CLOSE_BUTTON = 140f;
     private const float CLOSE_INSET = 100f;
+    private const float MOON_SIDE = 260f;
+    private const float MOON_X = 150f;
+    private const float MOON_FROM_TOP = 115f;
 
     private static readonly Vector2 PILL_SIZE = new(440f, 160f);
     private static readonly Vector4 PANEL_BORDER = new(72f, 80f, 72f, 72f);
@@ -48,7 +51,7 @@ public static class SwoopaDisplayTemplate
 
         Backdrop(scene, root, art);
         SwoopaStars.Build(scene, root, art);
-        SceneObject fireworks = Place(scene, root, EffectTemplates.Fireworks("Fireworks", new Vector2(420f, 230f), 0.9f, 2.4f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0f, 250f));
+        SceneObject fireworks = Place(scene, root, EffectTemplates.Fireworks("Fireworks", new Vector2(380f, 170f), 0.9f, 2.4f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0f, 330f));
         SwoopaAnimation flyer = Flyer(scene, root, art);
         HourGlass hourGlass = HourGlass(scene, root, art);
 
@@ -61,6 +64,7 @@ public static class SwoopaDisplayTemplate
         // Pivot on the top edge: the safe-area hugger moves this point, and the header hangs below it.
         SceneObject header = scene.CreateObject("Header", root.Node);
         header.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f * CLOSE_INSET));
+        Moon(scene, header, art);
         ButtonForwarder close = Button(scene, header, ButtonTemplates.RoundButton("CloseButton", CLOSE_BUTTON, art: art, artName: "swoopa/close_button"), new Vector2(1f, 1f), new Vector2(-CLOSE_INSET, -CLOSE_INSET));
 
         SceneObject readout = Group(scene, header, "Readout", new Vector2(0.5f, 1f), new Vector2(0f, -READOUT_FROM_TOP), new Vector2(1080f, 300f));
@@ -89,6 +93,7 @@ public static class SwoopaDisplayTemplate
         EditorFields.Set(display, "_swoopa", flyer);
         EditorFields.Set(display, "_hourGlass", hourGlass);
         EditorFields.Set(display, "_header", header.Node.Layout);
+        EditorFields.Set(display, "_timeUpFlash", TimeUpTemplate.Add(scene, root, art, "Header/Readout/Timer", Color.FromHex("#FFC94A")));
         return root;
     }
 
@@ -101,6 +106,19 @@ public static class SwoopaDisplayTemplate
         image.Picture = art.Get("swoopa/background");
         image.RaycastTarget = false;
         sky.AddComponent<CoverFit>();
+    }
+
+    /// <summary>
+    /// The moon hangs from the header, so it keeps to the safe area's top on every shape: in the
+    /// top-left corner, above the minus button and clear of the close button.
+    /// </summary>
+    private static void Moon(Scene scene, SceneObject header, ArtLibrary art)
+    {
+        SceneObject moon = scene.CreateObject("Moon", header.Node);
+        moon.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(MOON_X, -MOON_FROM_TOP), new Vector2(MOON_SIDE, MOON_SIDE));
+        Image image = moon.AddComponent<Image>();
+        image.Picture = art.Get("swoopa/moon");
+        image.RaycastTarget = false;
     }
 
     private static SwoopaAnimation Flyer(Scene scene, SceneObject root, ArtLibrary art)
