@@ -26,7 +26,6 @@ public sealed class TabletopPalApplication : IApplication
     {
         // The library's background helper hands results back once per frame.
         Morvane.Quonta.Tunrik.Helpers.AsyncHelper.Install(engine);
-        Platform.Ui.UiInputSystem.EnsureInstalled(engine);
         Content.StartupScene.Build(engine.Scene);
 
         // Once the menu is up, the other screens' art is drawn in the background so opening one never stalls.

@@ -51,8 +51,6 @@ public static class GalleryScene
 
     public static void Build(Scene scene)
     {
-        UiInputSystem.EnsureInstalled(scene.Engine);
-
         SceneObject cameraObject = scene.CreateObject("Main Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = BACKGROUND;
