@@ -22,6 +22,7 @@ public sealed unsafe class DesktopDevice : IDeviceServices
     private readonly Func<double> _now;
     private readonly VibrationShake _shake = new();
     private int _sleepTimeout = -2;
+    private (int Width, int Height) _refusedSize;
 
     public DesktopDevice(SDL_Window* window, ILog log, DeviceProfile profile, IReadOnlyList<string> languages, Func<double> now)
     {
@@ -37,6 +38,12 @@ public sealed unsafe class DesktopDevice : IDeviceServices
     }
 
     public DeviceProfile Profile { get; }
+
+    /// <summary>
+    /// The largest drawable side the window may have: a larger window is asked back within it, and until it
+    /// is the app draws at most this size.
+    /// </summary>
+    public int MaxDrawableSize { get; set; } = int.MaxValue;
 
     /// <summary>The window's sizes as of the last <see cref="Refresh"/>.</summary>
     public WindowMetrics Metrics { get; private set; }
@@ -96,6 +103,19 @@ public sealed unsafe class DesktopDevice : IDeviceServices
         int w, h, pw, ph;
         SDL3.SDL_GetWindowSize(_window, &w, &h);
         SDL3.SDL_GetWindowSizeInPixels(_window, &pw, &ph);
+        if (pw > MaxDrawableSize || ph > MaxDrawableSize)
+        {
+            (int fitWidth, int fitHeight) = TextureLimits.Fit(pw, ph, MaxDrawableSize);
+            if ((pw, ph) != _refusedSize)
+            {
+                _refusedSize = (pw, ph);
+                _log.Warning($"The window is {pw}x{ph} pixels, more than the renderer's {MaxDrawableSize}; asking for {fitWidth}x{fitHeight}.");
+                SDL3.SDL_SetWindowSize(_window, Math.Max(1, (int)((long)w * fitWidth / pw)), Math.Max(1, (int)((long)h * fitHeight / ph)));
+            }
+
+            (pw, ph) = (fitWidth, fitHeight);
+        }
+
         Metrics = new WindowMetrics(w, h, pw, ph);
 
         float scale = SDL3.SDL_GetWindowDisplayScale(_window);

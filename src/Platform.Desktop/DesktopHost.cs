@@ -26,6 +26,12 @@ public static unsafe class DesktopHost
     /// <summary>Exit code when the app stopped on an error it did not handle.</summary>
     public const int ERROR_EXIT_CODE = 1;
 
+    /// <summary>
+    /// The largest drawable side even where the renderer takes more: a back buffer of 16384 pixels square
+    /// alone is 1 GiB, and no device this stands in for has a screen near this size.
+    /// </summary>
+    public const int MAX_DRAWABLE_SIZE = 8192;
+
     /// <param name="onStarted">Called once the app has built its start-up scene (tools attach here).</param>
     /// <param name="onFinished">Called before shutdown with the exit code so far; returns the exit code to use.</param>
     public static int Run(IApplication application, HostOptions options, Action<Engine>? onStarted = null, Func<Engine, int, int>? onFinished = null)
@@ -151,7 +157,9 @@ public static unsafe class DesktopHost
         var device = new DesktopDevice(window, log, profile, ReadLanguages(options.Language), () => clock.NowSeconds)
         {
             LanguageOverride = options.Language,
+            MaxDrawableSize = Math.Min(renderer.MaxTextureSize, MAX_DRAWABLE_SIZE),
         };
+        LimitWindowSize(window, device.MaxDrawableSize);
         var backend = new DesktopBackend(device, renderer, log);
         var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
         var random = new RandomSource(options.Seed);
@@ -305,6 +313,14 @@ public static unsafe class DesktopHost
         (int minWidth, int minHeight) = WindowSizing.MinimumSize(contentScale);
         SDL3.SDL_SetWindowMinimumSize(window, minWidth, minHeight);
         return window;
+    }
+
+    /// <summary>Tells the window system the largest size, so a drag stops there (window units, not pixels).</summary>
+    private static void LimitWindowSize(SDL_Window* window, int maxPixels)
+    {
+        float density = SDL3.SDL_GetWindowPixelDensity(window);
+        int units = (int)(maxPixels / (density > 0f && float.IsFinite(density) ? Math.Max(1f, density) : 1f));
+        SDL3.SDL_SetWindowMaximumSize(window, units, units);
     }
 
     private static double RefreshRate(SDL_Window* window)

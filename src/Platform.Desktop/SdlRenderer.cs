@@ -21,6 +21,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     private const int EVICT_EVERY_FRAMES = 60;
 
+    /// <summary>Frames the window's size must hold before textures of the sizes left behind are freed.</summary>
+    public const int RESIZE_SETTLE_FRAMES = 30;
+
+    /// <summary>Assumed when the renderer does not say what it supports.</summary>
+    public const int FALLBACK_MAX_TEXTURE_SIZE = 4096;
+
     private readonly SDL_Renderer* _renderer;
     private readonly ILog _log;
     private readonly TextureCache _textures = new(TEXTURE_IDLE_FRAMES);
@@ -31,6 +37,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private int[] _indices = Array.Empty<int>();
     private DrawList? _lastDrawList;
     private long _frame;
+    private long _lastDrawnFrame;
+    private (int Width, int Height) _drawnSize;
+    private long _resizedFrame = -1;
     private bool _disposed;
 
     // The window does not show the last frame (none yet, hidden, exposed): draw the next one whatever it is.
@@ -41,7 +50,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _renderer = renderer;
         _log = log;
         _isOpaqueTexture = texture => _textures.IsOpaque(texture.Id, texture.Version);
+        long reported = SDL3.SDL_GetNumberProperty(SDL3.SDL_GetRendererProperties(renderer), SDL3.SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 0);
+        MaxTextureSize = reported > 0 ? (int)Math.Min(reported, int.MaxValue) : FALLBACK_MAX_TEXTURE_SIZE;
     }
+
+    /// <summary>The largest texture side the renderer takes; larger pixels are scaled down to it on upload.</summary>
+    public int MaxTextureSize { get; }
 
     /// <summary>When false, frames are not shown (the window is hidden or minimized).</summary>
     public bool PresentEnabled { get; set; } = true;
@@ -66,7 +80,13 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _frame++;
         LastFramePresented = false;
         LastFrameUnchanged = false;
-        if (_disposed || !PresentEnabled)
+        if (_disposed)
+        {
+            return;
+        }
+
+        FreeTexturesOfOldSizes(drawList.Width, drawList.Height);
+        if (!PresentEnabled)
         {
             _stale = true;
             return;
@@ -81,6 +101,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         Draw(drawList);
         SDL3.SDL_RenderPresent(_renderer);
+        _lastDrawnFrame = _frame;
         LastFramePresented = true;
         _stale = false;
         if (_frame % EVICT_EVERY_FRAMES == 0)
@@ -272,7 +293,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         SKBitmap bitmap = texture.Bitmap;
-        bool uploaded = Upload(target, bitmap);
+        bool uploaded = Upload(target, bitmap, MaxTextureSize);
         if (!uploaded)
         {
             LogOnce(texture, $"Could not upload texture {texture}: {SDL3.SDL_GetError()}");
@@ -282,7 +303,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         // drawn again keeps only that one.
         bool opaque = uploaded && QuadFacts.IsOpaque(bitmap);
         bool onlyCopy = uploaded && texture.ReleasePixels();
-        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque);
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture);
         if (replaced != IntPtr.Zero)
         {
             SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);
@@ -295,18 +316,32 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     {
         // Skia's RGBA8888 is bytes R,G,B,A in memory: SDL names that by the packed little-endian word.
         SDL_PixelFormat format = BitConverter.IsLittleEndian ? SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 : SDL_PixelFormat.SDL_PIXELFORMAT_RGBA8888;
-        SDL_Texture* created = SDL3.SDL_CreateTexture(_renderer, format, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
+        (int w, int h) = TextureLimits.Fit(width, height, MaxTextureSize);
+        if ((w, h) != (width, height))
+        {
+            LogOnce(texture, $"Texture {texture} is larger than the renderer's {MaxTextureSize} px; drawn from {w}x{h} pixels.");
+        }
+
+        SDL_Texture* created = SDL3.SDL_CreateTexture(_renderer, format, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
         if (created == null)
         {
-            LogOnce(texture, $"Could not create a {width}x{height} texture for {texture.Name}: {SDL3.SDL_GetError()}");
+            LogOnce(texture, $"Could not create a {w}x{h} texture for {texture.Name}: {SDL3.SDL_GetError()}");
             return null;
         }
 
         return created;
     }
 
-    private static bool Upload(SDL_Texture* target, SKBitmap bitmap)
+    private static bool Upload(SDL_Texture* target, SKBitmap bitmap, int maxSize)
     {
+        (int w, int h) = TextureLimits.Fit(bitmap.Width, bitmap.Height, maxSize);
+        if ((w, h) != (bitmap.Width, bitmap.Height))
+        {
+            // Quads address textures 0..1, so pixels scaled down still cover the same place.
+            using SKBitmap scaled = bitmap.Resize(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKFilterMode.Linear));
+            return scaled is not null && SDL3.SDL_UpdateTexture(target, null, scaled.GetPixels(), scaled.RowBytes);
+        }
+
         if (bitmap.ColorType == SKColorType.Rgba8888)
         {
             return SDL3.SDL_UpdateTexture(target, null, bitmap.GetPixels(), bitmap.RowBytes);
@@ -320,6 +355,40 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         return SDL3.SDL_UpdateTexture(target, null, converted.GetPixels(), converted.RowBytes);
+    }
+
+    /// <summary>
+    /// Once the window has held a new size for <see cref="RESIZE_SETTLE_FRAMES"/>, frees every texture the
+    /// last drawn frame did not use, art kept only here included: it was drawn for a size no longer shown,
+    /// and is drawn again at the current size when it is next shown.
+    /// </summary>
+    private void FreeTexturesOfOldSizes(int width, int height)
+    {
+        if ((width, height) != _drawnSize)
+        {
+            if (_drawnSize != default)
+            {
+                _resizedFrame = _frame;
+            }
+
+            _drawnSize = (width, height);
+            return;
+        }
+
+        if (_resizedFrame < 0 || _frame - _resizedFrame < RESIZE_SETTLE_FRAMES || _lastDrawnFrame <= _resizedFrame)
+        {
+            return;
+        }
+
+        _resizedFrame = -1;
+        _freed.Clear();
+        foreach (IntPtr handle in _textures.EvictNotDrawnSince(_lastDrawnFrame, _freed))
+        {
+            SDL3.SDL_DestroyTexture((SDL_Texture*)handle);
+        }
+
+        _freed.Clear();
+        NativeHeap.GiveBackFreePages();
     }
 
     private void FreeIdleTextures()

@@ -46,10 +46,11 @@ internal sealed class TextureCache
     /// it replaces (to destroy), or zero. An upload that is the only copy of its pixels
     /// (<paramref name="onlyCopy"/>) is never evicted.
     /// </summary>
-    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false, bool opaque = false)
+    /// <param name="source">The texture uploaded; once it is disposed its upload goes at the next eviction.</param>
+    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false, bool opaque = false, Platform.Rendering.Texture? source = null)
     {
         IntPtr old = _entries.TryGetValue(id, out Entry entry) && entry.Handle != handle ? entry.Handle : IntPtr.Zero;
-        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy, opaque);
+        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy, opaque, source);
         return old;
     }
 
@@ -57,13 +58,34 @@ internal sealed class TextureCache
     public bool IsOpaque(int id, int version) =>
         _entries.TryGetValue(id, out Entry entry) && entry.Version == version && entry.Opaque;
 
-    /// <summary>Removes the entries not drawn in the last <see cref="IdleFrames"/> frames and returns their handles.</summary>
+    /// <summary>Removes the entries not drawn in the last <see cref="IdleFrames"/> frames, and those of disposed textures, and returns their handles.</summary>
     public IReadOnlyList<IntPtr> Evict(long frame, List<IntPtr> into)
     {
         _expired.Clear();
         foreach ((int id, Entry entry) in _entries)
         {
-            if (!entry.OnlyCopy && frame - entry.LastFrame > IdleFrames)
+            if (entry.Source is { IsDisposed: true } || (!entry.OnlyCopy && frame - entry.LastFrame > IdleFrames))
+            {
+                _expired.Add(id);
+            }
+        }
+
+        foreach (int id in _expired)
+        {
+            into.Add(_entries[id].Handle);
+            _entries.Remove(id);
+        }
+
+        return into;
+    }
+
+    /// <summary>Removes every entry, kept-only copies too, not drawn in <paramref name="frame"/> or later, and returns their handles.</summary>
+    public IReadOnlyList<IntPtr> EvictNotDrawnSince(long frame, List<IntPtr> into)
+    {
+        _expired.Clear();
+        foreach ((int id, Entry entry) in _entries)
+        {
+            if (entry.LastFrame < frame)
             {
                 _expired.Add(id);
             }
@@ -90,5 +112,5 @@ internal sealed class TextureCache
         return into;
     }
 
-    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy, bool Opaque);
+    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy, bool Opaque, Platform.Rendering.Texture? Source);
 }

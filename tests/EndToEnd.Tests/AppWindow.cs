@@ -278,6 +278,27 @@ public sealed class AppWindow : IDisposable
         Xdotool("windowfocus", "--sync", _windowId, "type", "--delay", "60", text);
     }
 
+    /// <summary>Asks for a new window size in X pixels, as a window manager or a drag would; does not wait for it.</summary>
+    public void Resize(int width, int height) =>
+        Xdotool("windowsize", _windowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Whether the app's process is still running.</summary>
+    public bool IsRunning => !_host.HasExited;
+
+    /// <summary>The app's resident memory now, in bytes (from the system's account of the process).</summary>
+    public long ResidentBytes()
+    {
+        foreach (string line in File.ReadLines($"/proc/{_appPid}/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+
+        throw Failure("the app's resident memory could not be read");
+    }
+
     /// <summary>Saves what the window shows now as a PNG in the output folder and returns it.</summary>
     public Screenshot Screenshot(string name)
     {

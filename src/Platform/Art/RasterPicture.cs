@@ -30,6 +30,17 @@ public abstract class RasterPicture : Picture, IDisposable
     /// <summary>How many times the art has been rasterized (a new size or the first request).</summary>
     public int RasterizeCount { get; private set; }
 
+    public override Texture? LastTexture
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _texture is { IsDisposed: false } texture ? texture : null;
+            }
+        }
+    }
+
     /// <summary>Safe to call from a worker thread, so art can be drawn ahead of its first frame.</summary>
     public override Texture GetTexture(int pixelWidth, int pixelHeight)
     {

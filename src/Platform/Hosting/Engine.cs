@@ -27,6 +27,8 @@ public sealed class Engine
     private readonly DrawListSnapshot _previousFrame = new();
     private double _lastClock;
     private bool _started;
+    private (int Width, int Height) _screenSize;
+    private double _resizedAt = double.NegativeInfinity;
 
     public Engine(IHostBackend backend, IClock clock, PreferenceStore preferences, RandomSource random, double? fixedStep = null)
     {
@@ -92,6 +94,15 @@ public sealed class Engine
     /// such as the exerciser between the last frames of its events); everything else still runs.
     /// </summary>
     public bool DrawFrames { get; set; } = true;
+
+    /// <summary>Seconds the screen size must stay the same before art is drawn again at the new size.</summary>
+    public const double RESIZE_SETTLE_SECONDS = 0.3;
+
+    /// <summary>
+    /// True while the screen size changed within the last <see cref="RESIZE_SETTLE_SECONDS"/>: pictures keep
+    /// the pixels they have (drawn scaled) instead of being drawn again for every size of a resize drag.
+    /// </summary>
+    public bool ResizeSettling { get; private set; }
 
     public event Action<int, int>? Resized;
 
@@ -178,6 +189,7 @@ public sealed class Engine
             return;
         }
 
+        TrackScreenSize(now);
         DrawList drawList = _drawer.Build(Scene, Device.ScreenWidth, Device.ScreenHeight);
         RunSystems(FrameStage.Draw);
         drawList.Offset = DrawOffset;
@@ -192,6 +204,23 @@ public sealed class Engine
     {
         Quitting?.Invoke();
         Preferences.Save();
+    }
+
+    private void TrackScreenSize(double now)
+    {
+        (int, int) size = (Device.ScreenWidth, Device.ScreenHeight);
+        if (size != _screenSize)
+        {
+            // The first size is not a resize: the first screen is drawn at once.
+            if (_screenSize != default)
+            {
+                _resizedAt = now;
+            }
+
+            _screenSize = size;
+        }
+
+        ResizeSettling = now - _resizedAt < RESIZE_SETTLE_SECONDS;
     }
 
     private void MarkUnchangedFrame(DrawList drawList)

@@ -25,5 +25,8 @@ public abstract class Picture
     /// <summary>A texture showing the whole picture, close to the requested pixel size.</summary>
     public abstract Texture GetTexture(int pixelWidth, int pixelHeight);
 
+    /// <summary>The texture made last, whatever its size, or null when there is none (shown scaled while a resize settles).</summary>
+    public virtual Texture? LastTexture => null;
+
     public override string ToString() => $"Picture {Name}";
 }

@@ -22,6 +22,7 @@ internal sealed class TextServices : IFrameSystem, IDisposable
     // Sized up front: the first eviction, a while after a screen change, then allocates nothing either.
     private readonly List<(FontWeight Weight, int Size)> _evict = new(MAX_ATLASES);
     private long _frame;
+    private bool _resizing;
 
     public TextServices(ILog log, string? fontDirectory = null)
     {
@@ -43,12 +44,21 @@ internal sealed class TextServices : IFrameSystem, IDisposable
     public void Run(Engine engine)
     {
         _frame = engine.Time.FrameCount;
+        bool settled = _resizing && !engine.ResizeSettling;
+        _resizing = engine.ResizeSettling;
+        if (settled && _atlases.Count > 0)
+        {
+            // The sizes a resize went through are not coming back: only what this frame drew stays.
+            Evict(idleFrames: 0);
+            return;
+        }
+
         if (_atlases.Count == 0 || (_frame % 60 != 0 && _atlases.Count <= MAX_ATLASES))
         {
             return;
         }
 
-        Evict();
+        Evict(IDLE_FRAMES);
     }
 
     public void Dispose()
@@ -87,13 +97,13 @@ internal sealed class TextServices : IFrameSystem, IDisposable
         return atlas;
     }
 
-    private void Evict()
+    private void Evict(int idleFrames)
     {
         // Only atlases not drawn this frame may go: the frame's draw list still points at the others.
         _evict.Clear();
         foreach (KeyValuePair<(FontWeight Weight, int Size), GlyphAtlas> entry in _atlases)
         {
-            if (entry.Value.LastUsedFrame < _frame - IDLE_FRAMES)
+            if (entry.Value.LastUsedFrame < _frame - idleFrames)
             {
                 _evict.Add(entry.Key);
             }

@@ -202,6 +202,11 @@ public sealed class Image : Graphic
 
     private Texture? TextureOf(Picture picture, float pixelWidth, float pixelHeight)
     {
+        if (Scene.Engine.ResizeSettling && picture.LastTexture is { } held)
+        {
+            return held;
+        }
+
         int width = ToPixels(pixelWidth);
         int height = ToPixels(pixelHeight);
         try

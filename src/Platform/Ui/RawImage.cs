@@ -149,6 +149,11 @@ public sealed class RawImage : Graphic
             return null;
         }
 
+        if (Scene.Engine.ResizeSettling && Picture.LastTexture is { } held)
+        {
+            return held;
+        }
+
         Vector2 pixels = PixelSize(context);
         int width = float.IsFinite(pixels.X) ? Math.Clamp((int)MathF.Round(pixels.X), 1, 8192) : 1;
         int height = float.IsFinite(pixels.Y) ? Math.Clamp((int)MathF.Round(pixels.Y), 1, 8192) : 1;

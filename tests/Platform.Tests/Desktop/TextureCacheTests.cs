@@ -77,4 +77,35 @@ public class TextureCacheTests
         cache.Store(3, 1, 8, 8, 33, frame: 1);
         Assert.False(cache.IsOpaque(3, 1));
     }
+
+    [Fact]
+    public void AfterAResizeEveryTextureTheLastFrameDidNotDrawIsFreedKeptCopiesToo()
+    {
+        var cache = new TextureCache(idleFrames: 1000);
+        cache.Store(1, 0, 4000, 4000, 11, frame: 5, onlyCopy: true);
+        cache.Store(2, 0, 4000, 4000, 22, frame: 5);
+        cache.Store(3, 0, 500, 500, 33, frame: 9, onlyCopy: true);
+
+        IReadOnlyList<IntPtr> freed = cache.EvictNotDrawnSince(9, new List<IntPtr>());
+
+        Assert.Equal(new IntPtr[] { 11, 22 }, freed.OrderBy(h => h));
+        Assert.Equal(1, cache.Count);
+        Assert.True(cache.TryGetCurrent(3, 0, 500, 500, 10, out _, out _));
+    }
+}
+
+public class TextureLimitsTests
+{
+    [Theory]
+    [InlineData(100, 200, 4096, 100, 200)]
+    [InlineData(4096, 4096, 4096, 4096, 4096)]
+    [InlineData(8192, 4096, 4096, 4096, 2048)]
+    [InlineData(32767, 32767, 8192, 8192, 8192)]
+    [InlineData(16000, 9000, 8192, 8192, 4608)]
+    [InlineData(100000, 1, 4096, 4096, 1)]
+    [InlineData(10, 10, 0, 1, 1)]
+    public void ASizeIsScaledDownToTheLimitKeepingItsShape(int width, int height, int max, int expectedWidth, int expectedHeight)
+    {
+        Assert.Equal((expectedWidth, expectedHeight), TextureLimits.Fit(width, height, max));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Text;
 using SkiaSharp;
@@ -175,6 +176,28 @@ public class LabelDrawTests
 
         label.FontSize = 31f;
         scene.Host.StepFrames(TextServices.IDLE_FRAMES + 120);
+        Assert.Equal(1, services.AtlasCount);
+    }
+
+    [Fact]
+    public void AtlasesOfTheSizesAResizeWentThroughAreDroppedOnceItSettles()
+    {
+        var scene = new LabelScene();
+        scene.AddLabel("size", 600f, 200f, 30f);
+        scene.Host.StepFrame();
+        TextServices services = TextServices.For(scene.Host.Engine);
+        for (int i = 1; i <= 12; i++)
+        {
+            scene.Host.HeadlessDevice.ScreenHeight = 1920 + (i * 200);
+            scene.Host.StepFrame();
+        }
+
+        Assert.True(services.AtlasCount > 5, $"each size drawn should have had its atlas, has {services.AtlasCount}");
+        int frames = (int)Math.Ceiling(Engine.RESIZE_SETTLE_SECONDS * 60) + 2;
+        scene.Host.StepFrames(frames);
+
+        // Well before the idle limit: only the size shown now is kept.
+        Assert.True(frames < TextServices.IDLE_FRAMES);
         Assert.Equal(1, services.AtlasCount);
     }
 

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A storm of window sizes, some far beyond what any renderer draws, then back to the first size: the app
+/// stays up, keeps its window within the renderer's limit, and gives back the memory the large sizes took.
+/// </summary>
+public sealed class ResizeStormWindowTests(ITestOutputHelper output)
+{
+    private const double STORM_SECONDS = 8.0;
+    private const double RETURN_SECONDS = 30.0;
+    private const double MEMORY_SLACK = 1.2;
+
+    [Fact]
+    public void HugeSizesAreRefusedAndMemoryComesBackAfterTheStorm()
+    {
+        using AppWindow? app = AppWindow.LaunchReturning(output, "resize-storm", Profiles.PHONE);
+        if (app is null)
+        {
+            return;
+        }
+
+        int width = app.Tree.Window.Width;
+        int height = app.Tree.Window.Height;
+        Menu.WaitForCarousel(app);
+        Thread.Sleep(2000);
+        long before = app.ResidentBytes();
+        app.Log($"resident before the storm: {before / 1048576} MiB at {width}x{height}");
+
+        var random = new Random(7);
+        app.Resize(16000, 16000);
+        Thread.Sleep(300);
+        app.Resize(32767, 32767);
+        Thread.Sleep(300);
+        var storm = Stopwatch.StartNew();
+        long peak = 0;
+        while (storm.Elapsed.TotalSeconds < STORM_SECONDS)
+        {
+            app.Resize(random.Next(6000, 8000), random.Next(6000, 8000));
+            Thread.Sleep(random.Next(20, 150));
+            Assert.True(app.IsRunning, "the app should survive the resize storm");
+            peak = Math.Max(peak, app.ResidentBytes());
+        }
+
+        app.Resize(width, height);
+        app.WaitFor($"the window back at {width}x{height}", t => t.Window.Width == width && t.Window.Height == height, 20);
+        var back = Stopwatch.StartNew();
+        long after = app.ResidentBytes();
+        while (after > before * MEMORY_SLACK && back.Elapsed.TotalSeconds < RETURN_SECONDS)
+        {
+            Thread.Sleep(500);
+            after = app.ResidentBytes();
+        }
+
+        app.Log($"resident: peak {peak / 1048576} MiB in the storm, {after / 1048576} MiB {back.Elapsed.TotalSeconds:0} s after returning");
+        Assert.True(app.LogContains("more than the renderer's"), "a window beyond the renderer's limit should be reported and asked back");
+        Assert.True(after <= before * MEMORY_SLACK, $"resident memory should come back within 20 % of {before / 1048576} MiB, is {after / 1048576} MiB");
+        Screenshot shown = app.Screenshot("after-storm");
+        Assert.Equal(width, shown.Width);
+        Assert.True(shown.ColoursSampled() > 20, "the menu should be drawn again at the first size");
+        Assert.Equal(0, app.Quit());
+    }
+}
