@@ -20,12 +20,12 @@ public static class StartupScene
         camera.Node.LocalPosition = new Vector3(0f, 0f, -10f);
 
         Catalog catalog = scene.CreateObject("Catalog").AddComponent<Catalog>();
-        EditorFields.Set(catalog, "_swoopaConfig", SwoopaConfigData.Create());
-        EditorFields.Set(catalog, "_stakkoConfig", StakkoConfigData.Create());
-        EditorFields.Set(catalog, "_mossvaleConfig", MossvaleConfigData.Create());
+        catalog.Editor.SwoopaConfig = SwoopaConfigData.Create();
+        catalog.Editor.StakkoConfig = StakkoConfigData.Create();
+        catalog.Editor.MossvaleConfig = MossvaleConfigData.Create();
 
         Bootstrapper bootstrapper = scene.CreateObject("Bootstrapper").AddComponent<Bootstrapper>();
-        EditorFields.Set(bootstrapper, "_managementTemplate", ManagementTemplate.Create());
-        EditorFields.Set(bootstrapper, "_userInterfaceTemplate", UserInterfaceTemplate.Create());
+        bootstrapper.Editor.ManagementTemplate = ManagementTemplate.Create();
+        bootstrapper.Editor.UserInterfaceTemplate = UserInterfaceTemplate.Create();
     }
 }

@@ -8,7 +8,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Services;
 
 /// <summary>Imports the tab-separated text table once and answers lookups in the user's language.</summary>
-public sealed class LocalizationManager : Component
+public sealed partial class LocalizationManager : Component
 {
     public const int COLUMN_CATEGORY = 0;
     public const int COLUMN_KEY = 1;

@@ -25,13 +25,13 @@ public static class UserInterfaceTemplate
         width.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidth;
         width.AddComponent<UiHitTester>();
 
-        EditorFields.Set(userInterface, "_heightMatchContainer", height.Node);
-        EditorFields.Set(userInterface, "_widthMatchContainer", width.Node);
-        EditorFields.Set(userInterface, "_mainMenuDisplayTemplate", MainMenuTemplate.Create());
-        EditorFields.Set(userInterface, "_swoopaDisplayTemplate", SwoopaDisplayTemplate.Create());
-        EditorFields.Set(userInterface, "_stakkoDisplayTemplate", StakkoDisplayTemplate.Create());
-        EditorFields.Set(userInterface, "_mossvaleDisplayTemplate", MossvaleDisplayTemplate.Create());
-        EditorFields.Set(userInterface, "_textInputWindowTemplate", TextInputWindowTemplate.Create());
+        userInterface.Editor.HeightMatchContainer = height.Node;
+        userInterface.Editor.WidthMatchContainer = width.Node;
+        userInterface.Editor.MainMenuDisplayTemplate = MainMenuTemplate.Create();
+        userInterface.Editor.SwoopaDisplayTemplate = SwoopaDisplayTemplate.Create();
+        userInterface.Editor.StakkoDisplayTemplate = StakkoDisplayTemplate.Create();
+        userInterface.Editor.MossvaleDisplayTemplate = MossvaleDisplayTemplate.Create();
+        userInterface.Editor.TextInputWindowTemplate = TextInputWindowTemplate.Create();
         return root;
     }
 }

@@ -93,10 +93,10 @@ public static class ButtonTemplates
             Picture deselected = ControlLook.Resolve(art, deselectedArtName, () => ControlLook.Pill(name + "/deselected", size, ControlLook.UNSELECTED_FILL, ControlLook.UNSELECTED_FILL, ControlLook.UNSELECTED_EDGE, 5f));
             SelectionForwarder forwarder = Build<SelectionForwarder>(scene, name, size, deselected, playSound);
             AddLabel(forwarder.SceneObject, size, text, Color.White, upperCase: false);
-            EditorFields.Set(forwarder, "_selectedSprite", selected);
-            EditorFields.Set(forwarder, "_deselectedSprite", deselected);
-            EditorFields.Set(forwarder, "_selectedTextColor", ControlLook.INK);
-            EditorFields.Set(forwarder, "_deselectedTextColor", Color.White);
+            forwarder.Editor.SelectedSprite = selected;
+            forwarder.Editor.DeselectedSprite = deselected;
+            forwarder.Editor.SelectedTextColor = ControlLook.INK;
+            forwarder.Editor.DeselectedTextColor = Color.White;
             return forwarder.SceneObject;
         });
 
@@ -126,26 +126,29 @@ public static class ButtonTemplates
     /// the forwarder bound to the platform button with the press clip. The image the dresser returns (if
     /// any) becomes the forwarder's picture; a null <paramref name="playSound"/> leaves the forwarder's own choice.
     /// </summary>
-    public static T Assemble<T>(Scene scene, string name, Vector2 size, SceneNode? parent, Func<SceneObject, Image?> dressBody, bool? playSound = true)
-        where T : Component, IButtonForwarder, new()
+    internal static T Assemble<T>(Scene scene, string name, Vector2 size, SceneNode? parent, Func<SceneObject, Image?> dressBody, bool? playSound = true)
+        where T : Component, IButtonForwarder, IPressAnimated, new()
     {
         AnimationClip press = PressClip();
-        SceneObject root = Shell(scene, name, size, press, parent, out Button button);
+        SceneObject root = Shell(scene, name, size, press, parent, out Button platformButton);
         Image? image = dressBody(root.Node.Find(BODY)!.SceneObject);
 
         T forwarder = root.AddComponent<T>();
-        if (image is not null)
+        forwarder.PressClip = press;
+        if (forwarder is ButtonForwarder button)
         {
-            EditorFields.Set(forwarder, "_image", image);
+            if (image is not null)
+            {
+                button.Editor.Image = image;
+            }
+
+            if (playSound is { } sound)
+            {
+                button.Editor.PlaySound = sound;
+            }
         }
 
-        EditorFields.Set(forwarder, "_animationClip", press);
-        if (playSound is { } sound)
-        {
-            EditorFields.Set(forwarder, "_playSound", sound);
-        }
-
-        BindForwarder(button, forwarder);
+        BindForwarder(platformButton, forwarder);
         return forwarder;
     }
 

@@ -28,14 +28,14 @@ public static class GameItemTemplate
         // Both poster sets share the card's width, so one rectangle shows either, centred.
         Image image = MenuLook.Picture(scene, "Picture", buttonObject.Node.Find(ButtonTemplates.BODY)!, art.Get("menu/card_stakko"), preserveAspect: true);
         ButtonForwarder button = buttonObject.AddComponent<ButtonForwarder>();
-        EditorFields.Set(button, "_image", image);
-        EditorFields.Set(button, "_animationClip", press);
+        button.Editor.Image = image;
+        button.Editor.AnimationClip = press;
         ButtonTemplates.BindForwarder(buttonObject.GetComponent<Button>()!, button);
 
-        EditorFields.Set(item, "_button", button);
-        EditorFields.Set(item, "_image", image);
-        EditorFields.Set(item, "_gameSpritesStandard", Posters(art, string.Empty));
-        EditorFields.Set(item, "_gameSprites3to4", Posters(art, "_3x4"));
+        item.Editor.Button = button;
+        item.Editor.Image = image;
+        item.Editor.GameSpritesStandard = Posters(art, string.Empty);
+        item.Editor.GameSprites3to4 = Posters(art, "_3x4");
         return root;
     }
 

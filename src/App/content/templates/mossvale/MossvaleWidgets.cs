@@ -91,7 +91,7 @@ internal static class MossvaleWidgets
     /// platform button bound to the forwarder, the press clip, and a "Body" holding the picture.
     /// </summary>
     public static T Tappable<T>(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size, Picture? picture, Vector4 border, out SceneObject body)
-        where T : Component, IButtonForwarder, new()
+        where T : Component, IButtonForwarder, IPressAnimated, new()
     {
         // The cells draw their own state, so the forwarder is not handed the picture.
         T forwarder = ButtonTemplates.Assemble<T>(scene, name, size, parent.Node, cellBody =>

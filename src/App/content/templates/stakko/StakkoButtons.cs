@@ -78,10 +78,10 @@ internal static class StakkoButtons
 
     private static void Select(SelectionForwarder button, Picture selected, Picture deselected, Color selectedInk, Color deselectedInk)
     {
-        EditorFields.Set(button, "_selectedSprite", selected);
-        EditorFields.Set(button, "_deselectedSprite", deselected);
-        EditorFields.Set(button, "_selectedTextColor", selectedInk);
-        EditorFields.Set(button, "_deselectedTextColor", deselectedInk);
+        button.Editor.SelectedSprite = selected;
+        button.Editor.DeselectedSprite = deselected;
+        button.Editor.SelectedTextColor = selectedInk;
+        button.Editor.DeselectedTextColor = deselectedInk;
     }
 
     private static T Build<T>(Scene scene, SceneNode parent, string name, Vector2 position, Vector2 size, Picture picture, ImageType type)
