@@ -19,7 +19,7 @@ public sealed class TabletopPalApplication : IApplication
 
         // The screens are built from these files at start-up, in this order.
         Platform.Art.ArtCache? cache = Content.AppArt.CacheRoot is { } root ? new Platform.Art.ArtCache(root, log) : null;
-        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, "menu", "ui", "swoopa", "stakko", "mossvale");
+        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, Content.GameTable.ArtFolders());
     }
 
     public void Start(Engine engine)

@@ -6,7 +6,7 @@ namespace TabletopPal.Executable;
 /// <summary>Every option of the command line, in the order help lists them; both readers of the command line read this table.</summary>
 internal static class CommandLineTable
 {
-    public static readonly IReadOnlyList<string> LANGUAGES = new[] { "en", "fr", "de", "it", "es" };
+    public static readonly IReadOnlyList<string> LANGUAGES = TabletopPal.Content.LanguageTable.CODES;
 
     public static readonly CommandLineOption LANGUAGE = new("--lang", Kind.Choice, "Language of the app, overriding the system's: " + string.Join(", ", LANGUAGES), "code")
     {

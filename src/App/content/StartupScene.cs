@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Devices;
 using Platform.Rendering;
 using Platform.Scenes;
-using TabletopPal.Content.Configs;
 using TabletopPal.Content.Templates;
 using TabletopPal.Core;
 
@@ -20,9 +19,10 @@ public static class StartupScene
         camera.Node.LocalPosition = new Vector3(0f, 0f, -10f);
 
         Catalog catalog = scene.CreateObject("Catalog").AddComponent<Catalog>();
-        catalog.Editor.SwoopaConfig = SwoopaConfigData.Create();
-        catalog.Editor.StakkoConfig = StakkoConfigData.Create();
-        catalog.Editor.MossvaleConfig = MossvaleConfigData.Create();
+        foreach (GameTable.Game game in GameTable.ALL)
+        {
+            game.AddConfig(catalog.Editor);
+        }
 
         Bootstrapper bootstrapper = scene.CreateObject("Bootstrapper").AddComponent<Bootstrapper>();
         bootstrapper.Editor.ManagementTemplate = ManagementTemplate.Create();

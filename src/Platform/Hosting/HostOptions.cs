@@ -5,7 +5,7 @@ namespace Platform.Hosting;
 /// <summary>Start-up settings common to both hosts (from the command line).</summary>
 public sealed record HostOptions
 {
-    /// <summary>A language code that overrides the system language ("en", "fr", "de", "it", "es").</summary>
+    /// <summary>A language code of the app's that overrides the system language.</summary>
     public string? Language { get; init; }
 
     public DeviceProfile? Device { get; init; }

@@ -1,9 +1,6 @@
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Content.Templates.Menu;
-using TabletopPal.Content.Templates.Mossvale;
-using TabletopPal.Content.Templates.Stakko;
-using TabletopPal.Content.Templates.Swoopa;
 using TabletopPal.Core;
 
 namespace TabletopPal.Content.Templates;
@@ -28,9 +25,10 @@ public static class UserInterfaceTemplate
         userInterface.Editor.HeightMatchContainer = height.Node;
         userInterface.Editor.WidthMatchContainer = width.Node;
         userInterface.Editor.MainMenuDisplayTemplate = MainMenuTemplate.Create();
-        userInterface.Editor.SwoopaDisplayTemplate = SwoopaDisplayTemplate.Create();
-        userInterface.Editor.StakkoDisplayTemplate = StakkoDisplayTemplate.Create();
-        userInterface.Editor.MossvaleDisplayTemplate = MossvaleDisplayTemplate.Create();
+        foreach (GameTable.Game game in GameTable.ALL)
+        {
+            game.AddScreen(userInterface.Editor);
+        }
         userInterface.Editor.TextInputWindowTemplate = TextInputWindowTemplate.Create();
         return root;
     }
