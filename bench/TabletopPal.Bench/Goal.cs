@@ -2,8 +2,8 @@ using System.Text.RegularExpressions;
 
 namespace TabletopPal.Bench;
 
-/// <summary>What a figure should be: at most a limit, or zero. Looked up by the figure's name.</summary>
-internal sealed record Goal(Regex Pattern, double Limit, bool Absolute, string Text)
+/// <summary>What a figure should be: at most a limit (of its size when absolute), at least <see cref="Lowest"/>. Looked up by the figure's name.</summary>
+internal sealed record Goal(Regex Pattern, double Limit, bool Absolute, string Text, double Lowest = double.NegativeInfinity)
 {
     /// <summary>One frame at 60 fps, the tolerance of every timer figure.</summary>
     public const double ONE_FRAME_MS = 1000.0 / 60.0;
@@ -20,7 +20,7 @@ internal sealed record Goal(Regex Pattern, double Limit, bool Absolute, string T
         new(new Regex(@"^window\.sound\.underruns$"), 0.0, false, "none"),
     };
 
-    public static Goal? For(string name) => GOALS.FirstOrDefault(g => g.Pattern.IsMatch(name));
+    public static Goal? For(string name) => GOALS.Concat(SoundMixBench.GOALS).FirstOrDefault(g => g.Pattern.IsMatch(name));
 
-    public bool Met(double value) => double.IsFinite(value) && (Absolute ? Math.Abs(value) : value) <= Limit;
+    public bool Met(double value) => double.IsFinite(value) && (Absolute ? Math.Abs(value) : value) <= Limit && value >= Lowest;
 }

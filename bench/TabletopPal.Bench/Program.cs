@@ -40,6 +40,7 @@ namespace TabletopPal.Bench
             HeadlessBench.Run(report, quick);
             TimerBench.Run(report);
             MixerBench.Run(report, quick);
+            SoundMixBench.Run(report);
             if (args.Contains("--no-window"))
             {
                 report.Skip("window.*", "--no-window was given");

@@ -218,6 +218,9 @@ public sealed partial class AudioManager : Component
     /// <summary>Length of the key's clip in seconds; 0 (and a warning) for a key without a clip.</summary>
     public float GetAudioClipLength(string key) => ClipOf(key)?.Length ?? 0f;
 
+    /// <summary>The gain a single sound (an alarm, a click) plays at when no volume is asked for.</summary>
+    public float SingleSoundGain => _singleSoundVolume * _masterVolume;
+
     public IEnumerator CrossFadeAmbient() => CrossFade(_ambientChannels, () => _currentAmbientChannel!, _ambientFadingHelper!, () => _ambientVolume);
 
     public IEnumerator CrossFadeMusic() => CrossFade(_musicChannels, () => _currentMusicChannel!, _musicFadingHelper!, () => _musicVolume);

@@ -5,11 +5,12 @@ using Platform.Scenes;
 namespace Platform.Audio;
 
 /// <summary>
-/// Sums every playing voice into 48 kHz stereo floats, applies channel and master volume, soft-limits
-/// the sum and writes it to the output, once per frame in the audio stage (after the channels' ticks).
+/// Sums every playing voice into 48 kHz stereo floats, applies channel and master volume, limits the
+/// sum's true peak (<see cref="TruePeakLimiter"/>, which delays the output by about 1 ms) and writes it to
+/// the output, once per frame in the audio stage (after the channels' ticks).
 /// A real-time output is topped up to <see cref="TARGET_LATENCY_FRAMES"/> ahead; any other output gets
 /// exactly the frame time's worth, so headless runs are sample-exact. Voices advance only as they are
-/// mixed: a channel's position is the position of what was last written. Main thread only.
+/// mixed: a channel's position is the position of what was last mixed. Main thread only.
 /// </summary>
 public sealed class AudioMixer : IFrameSystem
 {
@@ -35,6 +36,7 @@ public sealed class AudioMixer : IFrameSystem
     private const int MAX_TOP_UP_FRAMES = SAMPLE_RATE / 4;
 
     private readonly float[] _block = new float[BLOCK_FRAMES * 2];
+    private readonly TruePeakLimiter _limiter = new();
     private readonly List<AudioVoice> _voices = new(64);
     private readonly Stack<AudioVoice> _freeVoices = new(32);
     private readonly ILog _log;
@@ -53,6 +55,9 @@ public sealed class AudioMixer : IFrameSystem
     public FrameStage Stage => FrameStage.Audio;
 
     public IAudioOutput Output { get; private set; }
+
+    /// <summary>False writes the plain sum, with no delay; for tests that follow samples one by one.</summary>
+    internal bool LimitsOutput { get; set; } = true;
 
     /// <summary>Stereo frames written to the output since the mixer was installed.</summary>
     public long FramesMixed { get; private set; }
@@ -288,7 +293,11 @@ public sealed class AudioMixer : IFrameSystem
         }
 
         _appliedMaster = master;
-        SoftLimiter.Process(block);
+        if (LimitsOutput)
+        {
+            _limiter.Process(block);
+        }
+
         Output.Write(block);
         FramesMixed += frames;
     }

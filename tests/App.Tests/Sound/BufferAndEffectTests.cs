@@ -63,9 +63,10 @@ public sealed class BufferAndEffectTests
     }
 
     [Theory]
-    [InlineData(SoundCategory.Music, Mastering.MUSIC_RMS_DB)]
-    [InlineData(SoundCategory.Ambience, Mastering.AMBIENCE_RMS_DB)]
-    public void BedsAreMasteredToTheirLoudnessEvenWhenTheyArriveFarTooLoud(SoundCategory category, float rmsDb)
+    [InlineData(SoundCategory.Music, Mastering.MUSIC_LUFS)]
+    [InlineData(SoundCategory.Ambience, Mastering.AMBIENCE_LUFS)]
+    [InlineData(SoundCategory.Clock, Mastering.CLOCK_LUFS)]
+    public void LoopsAreMasteredToTheirLoudnessEvenWhenTheyArriveFarTooLoud(SoundCategory category, float lufs)
     {
         var buffer = new AudioBuffer(RATE * 2, RATE, looping: true);
         var random = new SynthRandom(5);
@@ -78,12 +79,14 @@ public sealed class BufferAndEffectTests
         }
 
         Mastering.Finish(buffer, category);
-        Assert.InRange(Mastering.ToDb(Mastering.Rms(buffer)), rmsDb - 1f, rmsDb + 0.5f);
-        Assert.True(Mastering.Peak(buffer) <= Mastering.FromDb(-1f));
+        Assert.InRange(Mastering.Loudness(buffer), lufs - 1f, lufs + 0.5f);
+        Assert.True(Mastering.TruePeakDb(buffer) <= -1f);
     }
 
-    [Fact]
-    public void OneShotsAreMasteredToTheirPeakAndEndOnSilence()
+    [Theory]
+    [InlineData(SoundCategory.Effect, Mastering.EFFECT_LUFS)]
+    [InlineData(SoundCategory.Alarm, Mastering.ALARM_LUFS)]
+    public void OneShotsAreMasteredToTheirLoudnessAndEndOnSilence(SoundCategory category, float lufs)
     {
         var buffer = new AudioBuffer(RATE / 2, RATE, looping: false);
         var random = new SynthRandom(9);
@@ -94,8 +97,9 @@ public sealed class BufferAndEffectTests
             buffer.Left[i] = buffer.Right[i] = random.NextSigned() * MathF.Exp(-t / 0.2f) * 0.3f + 0.1f;
         }
 
-        Mastering.Finish(buffer, SoundCategory.Effect);
-        Assert.Equal(Mastering.EFFECT_PEAK_DB, Mastering.ToDb(Mastering.Peak(buffer)), 1);
+        Mastering.Finish(buffer, category);
+        Assert.InRange(Mastering.Loudness(buffer), lufs - 1f, lufs + 0.5f);
+        Assert.True(Mastering.TruePeakDb(buffer) <= -1f);
         Assert.Equal(0f, buffer.Left[^1], 4);
         Assert.InRange(buffer.Left.Average(), -0.01f, 0.01f);
     }

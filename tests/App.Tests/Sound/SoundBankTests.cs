@@ -115,19 +115,18 @@ public sealed class SoundBankTests
         }
     }
 
-    [Fact]
-    public void MusicAndAmbienceSitWellBelowClicksAndAlarms()
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void EveryClipSitsAtItsRolesLoudnessUnderTheTruePeakCeiling(string key)
     {
-        var beds = SoundBank.Recipes.Where(r => r.Category is SoundCategory.Music or SoundCategory.Ambience)
-            .Select(r => (r.Key, Db: SignalChecks.Db(SignalChecks.Rms(_bank.Clips[r.Key].Samples.ToArray())))).ToList();
-        var cues = SoundBank.Recipes.Where(r => r.Category is SoundCategory.Click or SoundCategory.Alarm)
-            .Select(r => (r.Key, Db: SignalChecks.Db(SignalChecks.LoudestWindowRms(SignalChecks.MonoSum(_bank.Clips[r.Key]), SoundBank.SAMPLE_RATE)))).ToList();
-
-        (string loudestBed, double bedDb) = beds.MaxBy(b => b.Db);
-        (string quietestCue, double cueDb) = cues.MinBy(c => c.Db);
-        Assert.True(bedDb + 6.0 <= cueDb, $"{loudestBed} ({bedDb:0.0} dB) is within 6 dB of {quietestCue} ({cueDb:0.0} dB)");
-        Assert.All(beds.Where(b => b.Key.Contains("ambient")), b => Assert.InRange(b.Db, -28.0, -24.0));
-        Assert.All(beds.Where(b => b.Key.Contains("music")), b => Assert.InRange(b.Db, -22.0, -18.0));
+        SoundRecipe recipe = SoundBank.Find(key)!;
+        ClipFigures figures = ClipFigures.Of(_bank.Clips[key]);
+        Assert.True(figures.TruePeakDb <= -1.0, $"{key} peaks at {figures.TruePeakDb:0.00} dBTP");
+        if (recipe.Category != SoundCategory.Click)
+        {
+            double target = recipe.Lufs ?? Mastering.TargetLufs(recipe.Category);
+            Assert.True(Math.Abs(figures.Lufs - target) <= 1.0, $"{key} reads {figures.Lufs:0.0} LUFS, its role {target:0.0}");
+        }
     }
 
     [Fact]

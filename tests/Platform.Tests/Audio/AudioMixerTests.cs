@@ -104,79 +104,42 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void TheLimiterKeepsALoudSumBelowFullScale()
+    public void TheLimiterKeepsALoudSumUnderItsTruePeakCeiling()
     {
-        var rig = new AudioRig();
+        var rig = new AudioRig(limiter: true);
         for (int i = 0; i < 6; i++)
         {
             AudioChannel channel = rig.AddChannel($"Voice {i}");
-            channel.Clip = TestClips.Sine(0.9f, 440f, 1.0);
+            channel.Clip = TestClips.Sine(0.9f, 440f + 3f * i, 1.0);
             channel.Play();
         }
 
         rig.Step(10);
-        float peak = AudioRig.Peak(rig.Capture.Samples);
-        Assert.True(peak <= 1f, $"peak {peak}");
-        Assert.True(peak > 0.99f, $"peak {peak}: a sum of 5.4 should sit near full scale");
+        double peak = LimiterSignals.TruePeakDb(rig.Capture.Samples);
+        Assert.InRange(peak, TruePeakLimiter.CEILING_DB - 0.6, TruePeakLimiter.CEILING_DB);
     }
 
     [Fact]
-    public void QuietSignalsPassTheLimiterUntouched()
+    public void QuietSignalsPassTheLimiterUntouchedOnlyLate()
     {
-        var rig = new AudioRig();
+        var rig = new AudioRig(limiter: true);
         AudioChannel channel = rig.AddChannel();
         AudioClip sine = TestClips.Sine(0.85f, 441f, 0.5);
         channel.Clip = sine;
         channel.Play();
-        rig.Step(30);
+        rig.Step(31);
 
         ReadOnlySpan<float> captured = rig.Capture.Samples;
+        for (int i = 0; i < TruePeakLimiter.LATENCY_FRAMES * 2; i++)
+        {
+            Assert.Equal(0f, captured[i]);
+        }
+
         for (int i = 0; i < sine.FrameCount; i++)
         {
-            Assert.Equal(sine.Samples[i], captured[i * 2]);
-            Assert.Equal(sine.Samples[i], captured[i * 2 + 1]);
-        }
-    }
-
-    [Theory]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(-0.891f, -0.891f)]
-    [InlineData(0.95f, float.NaN)]
-    [InlineData(1.5f, float.NaN)]
-    [InlineData(-40f, float.NaN)]
-    [InlineData(float.PositiveInfinity, 1f)]
-    [InlineData(float.NaN, 0f)]
-    public void TheLimiterCurve(float input, float expected)
-    {
-        float[] samples = { input };
-        SoftLimiter.Process(samples);
-        float output = samples[0];
-        if (!float.IsNaN(expected))
-        {
-            Assert.Equal(expected, output);
-            return;
-        }
-
-        Assert.True(Math.Abs(output) <= 1f && Math.Abs(output) > SoftLimiter.KNEE, $"{input} -> {output}");
-        Assert.True(Math.Abs(output) < Math.Abs(input), $"{input} -> {output}");
-        Assert.Equal(Math.Sign(input), Math.Sign(output));
-    }
-
-    [Fact]
-    public void TheLimiterBendsSmoothlyAndNeverReverses()
-    {
-        float[] samples = new float[2000];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            samples[i] = 0.8f + i * 0.001f;
-        }
-
-        float[] input = (float[])samples.Clone();
-        SoftLimiter.Process(samples);
-        for (int i = 1; i < samples.Length; i++)
-        {
-            float slope = (samples[i] - samples[i - 1]) / (input[i] - input[i - 1]);
-            Assert.InRange(slope, 0f, 1.001f);
+            int at = (i + TruePeakLimiter.LATENCY_FRAMES) * 2;
+            Assert.Equal(sine.Samples[i], captured[at]);
+            Assert.Equal(sine.Samples[i], captured[at + 1]);
         }
     }
 

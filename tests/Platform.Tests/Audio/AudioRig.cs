@@ -3,16 +3,20 @@ using Platform.Hosting;
 
 namespace Platform.Tests.Audio;
 
-/// <summary>A headless host at 1/60 s per frame with its mixer writing into an in-memory capture.</summary>
+/// <summary>
+/// A headless host at 1/60 s per frame with its mixer writing into an in-memory capture; without the
+/// output limiter unless asked, so every sample can be followed to the frame.
+/// </summary>
 internal sealed class AudioRig
 {
     public const int FRAMES_PER_STEP = 800;
 
-    public AudioRig()
+    public AudioRig(bool limiter = false)
     {
         Host = new HeadlessHost();
         Capture = CaptureAudioOutput.InMemory();
         Mixer = AudioMixer.EnsureInstalled(Host.Engine, Capture);
+        Mixer.LimitsOutput = limiter;
     }
 
     public HeadlessHost Host { get; }

@@ -100,10 +100,13 @@ public static class MossvaleSounds
         int tick = RATE / 8;
         for (int s = 0; s < seconds; s++)
         {
-            foreach ((double at, float pitch, float pan) in new[] { (0.01, 880f, -0.08f), (0.51, 740f, 0.08f) })
+            // A pendulum clock's wooden case: a low hollow body and its overtone, with a faint tap of the escapement.
+            foreach ((double at, float pitch, float pan) in new[] { (0.01, 430f, -0.08f), (0.51, 360f, 0.08f) })
             {
                 SynthRandom r = random.Fork();
-                Foley.Place(buffer, tick, s + at, 1f, pan, o => Foley.WoodTock(o, RATE, pitch, 0.018f, r));
+                Foley.Place(buffer, tick, s + at, 1f, pan, o => Foley.WoodTock(o, RATE, pitch, 0.04f, r));
+                Foley.Place(buffer, tick, s + at, 0.45f, pan, o => Foley.WoodTock(o, RATE, pitch * 2.4f, 0.016f, r));
+                Foley.Place(buffer, tick, s + at + 0.004, 0.2f, -pan, o => Foley.WoodTock(o, RATE, 2300f, 0.003f, r));
             }
         }
 

@@ -48,7 +48,7 @@ public static class SoundBank
             log?.Error($"Sound bank: '{key}' rendered {bad} samples that were not numbers; they were silenced.");
         }
 
-        Mastering.Finish(buffer, recipe.Category);
+        Mastering.Finish(buffer, recipe.Category, recipe.Lufs);
         return ToClip(key, buffer, recipe.Mono);
     }
 

@@ -8,13 +8,13 @@ public static class StakkoSounds
     public static IEnumerable<SoundRecipe> Recipes { get; } = new[]
     {
         new SoundRecipe("stakko_ambient", SoundCategory.Ambience, Ambient),
-        new SoundRecipe("stakko_bomb_alarm", SoundCategory.Alarm, BombAlarm),
-        new SoundRecipe("stakko_bomb_clock", SoundCategory.Clock, BombClock),
+        new SoundRecipe("stakko_bomb_alarm", SoundCategory.Alarm, BombAlarm, Lufs: Mastering.BLAST_LUFS),
+        new SoundRecipe("stakko_bomb_clock", SoundCategory.Clock, BombClock, Lufs: Mastering.SOLO_CLOCK_LUFS),
         new SoundRecipe("stakko_excited_music_1", SoundCategory.Music, r => StakkoMusic.Excited(1, r)),
         new SoundRecipe("stakko_excited_music_2", SoundCategory.Music, r => StakkoMusic.Excited(2, r)),
         new SoundRecipe("stakko_excited_music_3", SoundCategory.Music, r => StakkoMusic.Excited(3, r)),
         new SoundRecipe("stakko_standard_alarm", SoundCategory.Alarm, StandardAlarm),
-        new SoundRecipe("stakko_standard_clock", SoundCategory.Clock, StandardClock),
+        new SoundRecipe("stakko_standard_clock", SoundCategory.Clock, StandardClock, Lufs: Mastering.SOLO_CLOCK_LUFS),
     };
 
     /// <summary>A warm room: a soft dark hush that slowly breathes, and now and then a fireplace ember pops.</summary>
@@ -22,14 +22,14 @@ public static class StakkoSounds
     {
         var buffer = new AudioBuffer(RATE * 12, RATE, looping: true);
         Foley.WhiteBed(buffer, 1f, random.Fork());
-        buffer.Apply(new StereoFilter(Biquad.LowPass(320.0, 0.6, RATE)));
-        buffer.Apply(new StereoFilter(Biquad.LowPass(500.0, 0.5, RATE)));
-        buffer.Apply(new StereoFilter(Biquad.HighPass(45.0, 0.6, RATE)));
+        buffer.Apply(new StereoFilter(Biquad.LowPass(650.0, 0.6, RATE)));
+        buffer.Apply(new StereoFilter(Biquad.LowPass(1000.0, 0.5, RATE)));
+        buffer.Apply(new StereoFilter(Biquad.HighPass(90.0, 0.6, RATE)));
 
         var air = new AudioBuffer(buffer.Frames, RATE, looping: true);
         Foley.WhiteBed(air, 1f, random.Fork());
         air.Apply(new StereoFilter(Biquad.BandPass(1100.0, 0.5, RATE)));
-        buffer.Add(air, 0.05f);
+        buffer.Add(air, 0.12f);
 
         // Whole cycles per loop, so the breathing itself joins at the seam.
         for (int i = 0; i < buffer.Frames; i++)
@@ -42,13 +42,13 @@ public static class StakkoSounds
 
         var embers = new AudioBuffer(buffer.Frames, RATE, looping: true);
         SynthRandom emberRandom = random.Fork();
-        for (int e = 0; e < 9; e++)
+        for (int e = 0; e < 14; e++)
         {
-            Foley.Crackle(embers, emberRandom.Range(0f, 12f), 0.4f, 3 + emberRandom.NextInt(4), 1f, emberRandom);
+            Foley.Crackle(embers, emberRandom.Range(0f, 11.5f), 0.4f, 3 + emberRandom.NextInt(5), 1f, emberRandom);
         }
 
-        embers.Apply(new StereoFilter(Biquad.LowPass(2500.0, 0.7, RATE)));
-        buffer.Add(embers, 0.04f);
+        embers.Apply(new StereoFilter(Biquad.LowPass(4000.0, 0.7, RATE)));
+        buffer.Add(embers, 0.3f);
         return buffer;
     }
 
@@ -57,14 +57,14 @@ public static class StakkoSounds
     {
         var buffer = new AudioBuffer(RATE * 27 / 10, RATE, looping: false);
         int frames = buffer.Frames;
-        Foley.Place(buffer, frames, 0.0, 0.9f, 0f, o => Boom(o, random.Fork()));
-        Foley.Place(buffer, frames, 0.0, 0.8f, -0.7f, o => Roar(o, random.Fork()));
-        Foley.Place(buffer, frames, 0.0, 0.8f, 0.7f, o => Roar(o, random.Fork()));
-        Foley.Place(buffer, RATE / 20, 0.0, 0.7f, 0f, o => Crack(o, random.Fork()));
+        Foley.Place(buffer, frames, 0.0, 0.45f, 0f, o => Boom(o, random.Fork()));
+        Foley.Place(buffer, frames, 0.0, 1.2f, -0.7f, o => Roar(o, random.Fork()));
+        Foley.Place(buffer, frames, 0.0, 1.2f, 0.7f, o => Roar(o, random.Fork()));
+        Foley.Place(buffer, RATE / 8, 0.0, 1.4f, 0f, o => Crack(o, random.Fork()));
         var debris = new AudioBuffer(frames, RATE, looping: false);
-        Foley.Crackle(debris, 0.12f, 1.6f, 160, 0.45f, random.Fork());
-        debris.Apply(new StereoFilter(Biquad.LowPass(4000.0, 0.7, RATE)));
-        buffer.Add(debris, 1f);
+        Foley.Crackle(debris, 0.12f, 1.8f, 260, 0.6f, random.Fork());
+        debris.Apply(new StereoFilter(Biquad.LowPass(6000.0, 0.7, RATE)));
+        buffer.Add(debris, 1.6f);
         buffer.Apply(new Reverb(RATE, 0.8f, 0.5f, 0.3f));
         buffer.FadeEdges(0f, 0.6f);
         return buffer;
@@ -87,6 +87,8 @@ public static class StakkoSounds
         {
             SynthRandom r = random.Fork();
             Foley.Place(buffer, RATE / 4, at, gain * 0.6f, 0f, o => Drums.Kick(o, new Voice(50.0, 0.8f, 0.1f, RATE, r)));
+            Foley.Place(buffer, RATE / 8, at, gain * 0.5f, 0f, o => Foley.WoodTock(o, RATE, 190f, 0.03f, r));
+            Foley.Place(buffer, RATE / 8, at, gain * 0.25f, 0f, o => Foley.WoodTock(o, RATE, 420f, 0.015f, r));
         }
 
         var fuse = new AudioBuffer(buffer.Frames, RATE, looping: true);
@@ -100,7 +102,7 @@ public static class StakkoSounds
             fuse.Right[i] *= flicker;
         }
 
-        buffer.Add(fuse, 0.05f);
+        buffer.Add(fuse, 0.12f);
         buffer.Apply(new Reverb(RATE, 0.2f, 0.5f, 0.08f));
         return buffer;
     }
@@ -116,6 +118,11 @@ public static class StakkoSounds
             Foley.Place(buffer, tick, at, 1f, pan, o => Foley.MetalTick(o, RATE, pitch, 0.012f, r));
             Foley.Place(buffer, tick, at, 0.5f, pan, o => Foley.WoodTock(o, RATE, pitch * 0.18f, 0.02f, r));
         }
+
+        var room = new AudioBuffer(buffer.Frames, RATE, looping: true);
+        Foley.WhiteBed(room, 1f, random.Fork());
+        room.Apply(new StereoFilter(Biquad.BandPass(700.0, 0.5, RATE)));
+        buffer.Add(room, 0.1f);
 
         buffer.Apply(new Reverb(RATE, 0.2f, 0.7f, 0.06f));
         return buffer;
@@ -151,7 +158,9 @@ public static class StakkoSounds
             float t = i / (float)RATE;
             double frequency = 28.0 + 70.0 * Math.Exp(-t / 0.12);
             float attack = Math.Min(1f, t / 0.003f);
-            output[i] = (body.Next(frequency, RATE) + 0.3f * rumble.Next()) * MathF.Exp(-t / 0.45f) * attack;
+            // Driven hard, so the boom has the overtones a small speaker can give.
+            float boom = (body.Next(frequency, RATE) + 0.3f * rumble.Next()) * MathF.Exp(-t / 0.45f) * attack;
+            output[i] = MathF.Tanh(4f * boom) * 0.6f;
         }
     }
 
@@ -164,11 +173,11 @@ public static class StakkoSounds
             float t = i / (float)RATE;
             if ((i & 31) == 0)
             {
-                filter.SetLowPass(140.0 + 5000.0 * Math.Exp(-t / 0.12), 0.7, RATE);
+                filter.SetLowPass(450.0 + 7000.0 * Math.Exp(-t / 0.25), 0.7, RATE);
             }
 
             float attack = Math.Min(1f, t / 0.004f);
-            output[i] = filter.Process(noise.Next()) * 3f * MathF.Exp(-t / 0.6f) * attack;
+            output[i] = filter.Process(noise.Next()) * 3f * MathF.Exp(-t / 1.2f) * attack;
         }
     }
 
@@ -180,7 +189,7 @@ public static class StakkoSounds
         {
             float t = i / (float)RATE;
             float attack = Math.Min(1f, t / 0.0008f);
-            output[i] = high.Process(noise.Next()) * MathF.Exp(-t / 0.012f) * attack;
+            output[i] = high.Process(noise.Next()) * MathF.Exp(-t / 0.03f) * attack;
         }
     }
 }

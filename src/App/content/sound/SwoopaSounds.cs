@@ -7,10 +7,10 @@ public static class SwoopaSounds
 
     public static IEnumerable<SoundRecipe> Recipes { get; } = new[]
     {
-        new SoundRecipe("swoopa_ambient", SoundCategory.Ambience, Ambient),
-        new SoundRecipe("swoopa_clock", SoundCategory.Clock, r => Clock(r, 1, 0f)),
+        new SoundRecipe("swoopa_ambient", SoundCategory.Ambience, Ambient, Lufs: Mastering.BUSY_AMBIENCE_LUFS),
+        new SoundRecipe("swoopa_clock", SoundCategory.Clock, r => Clock(r, 1, 0.12f)),
         new SoundRecipe("swoopa_clock_sand", SoundCategory.Clock, r => Clock(r, 2, 0.12f)),
-        new SoundRecipe("swoopa_drive", SoundCategory.Effect, Drive),
+        new SoundRecipe("swoopa_drive", SoundCategory.Effect, Drive, Lufs: Mastering.PASSING_EFFECT_LUFS),
         new SoundRecipe("swoopa_fireworks_1", SoundCategory.Effect, r => Fireworks(r, 1)),
         new SoundRecipe("swoopa_fireworks_2", SoundCategory.Effect, r => Fireworks(r, 2)),
     };
@@ -143,7 +143,8 @@ public static class SwoopaSounds
         Foley.Crackle(sparks, 0.18f, variant == 1 ? 1.3f : 1.7f, variant == 1 ? 260 : 420, 1f, random.Fork());
         sparks.Apply(new StereoFilter(Biquad.HighPass(variant == 1 ? 1200.0 : 2200.0, 0.7, RATE)));
         sparks.Apply(new StereoFilter(Biquad.LowPass(variant == 1 ? 8000.0 : 10000.0, 0.7, RATE)));
-        buffer.Add(sparks, variant == 1 ? 0.2f : 0.16f);
+        // About 11 dB over what a thud-led mix gave them: the crackle is what small speakers carry.
+        buffer.Add(sparks, variant == 1 ? 0.7f : 0.56f);
         buffer.Apply(new StereoDelay(RATE * 31 / 100, 0.2f, 0.2f, true, RATE, 2000.0));
         buffer.Apply(new Reverb(RATE, 0.85f, 0.6f, 0.3f));
         buffer.FadeEdges(0f, 0.4f);
@@ -154,6 +155,7 @@ public static class SwoopaSounds
     {
         var thump = new Oscillator(Waveform.Sine);
         var flame = new NoiseGenerator(NoiseColor.Pink, random);
+        var crackNoise = new NoiseGenerator(NoiseColor.White, random);
         Biquad filter = default;
         for (int i = 0; i < output.Length; i++)
         {
@@ -164,9 +166,12 @@ public static class SwoopaSounds
             }
 
             float attack = Math.Min(1f, t / 0.0015f);
-            float low = thump.Next(pitch * 0.5 + pitch * Math.Exp(-t / 0.04), RATE) * MathF.Exp(-t / 0.22f);
+            // The thump is kept small: below 150 Hz it is felt on big speakers and lost on small ones.
+            float low = 0.35f * thump.Next(pitch * 0.5 + pitch * Math.Exp(-t / 0.04), RATE) * MathF.Exp(-t / 0.22f);
             float burst = filter.Process(flame.Next()) * 3f * MathF.Exp(-t / 0.18f);
-            output[i] = (low + burst) * attack;
+            // The crack: unfiltered noise for the first few milliseconds, the whole band at once.
+            float crack = crackNoise.Next() * 1.6f * MathF.Exp(-t / 0.006f);
+            output[i] = (low + burst + crack) * attack;
         }
     }
 }
