@@ -9,7 +9,7 @@ namespace Platform.Audio;
 /// mixer feeds it exactly the frame time's worth: a capture of N frames at 1/60 s holds N * 800 frames.
 /// The header's sizes are fixed up on <see cref="Flush"/> and <see cref="Dispose"/>.
 /// </summary>
-internal sealed class CaptureAudioOutput : IAudioOutput
+public sealed class CaptureAudioOutput : IAudioOutput
 {
     private const int BUFFER_SAMPLES = 4096;
 
