@@ -31,7 +31,7 @@ public static class ShotScripts
             $"tap {SWOOPA}/Header/Readout/RemoveTimeButton", "wait 0.4",
             $"tap {SWOOPA}/Buttons/StartButton", "wait 3.2", "screenshot {swoopa-running}",
             $"tap {SWOOPA}/Buttons/PauseButton", "wait 0.6", "screenshot {swoopa-paused}",
-            $"tap {SWOOPA}/Buttons/ResumeButton", "wait 11.4", "screenshot {swoopa-end-1}",
+            $"tap {SWOOPA}/Buttons/ResumeButton", "wait 11.6", "screenshot {swoopa-end-1}",
             "wait 0.3", "screenshot {swoopa-end-2}", "wait 0.3", "screenshot {swoopa-end-3}", "wait 0.6", "screenshot {swoopa-end-4}",
         },
         ["stakko"] = new[]
@@ -51,7 +51,7 @@ public static class ShotScripts
             $"tap {CARDS}/MossvaleItem/Button", "wait 1.6", "screenshot {mossvale-configuring}",
             $"tap {MOSSVALE}/TimerButtons/StartButton", "wait 3", "screenshot {mossvale-running}",
             $"tap {MOSSVALE}/TimerButtons/PauseButton", "wait 0.6", "screenshot {mossvale-paused}",
-            $"tap {MOSSVALE}/TimerButtons/ResumeButton", "wait 86.4", "screenshot {mossvale-end-1}",
+            $"tap {MOSSVALE}/TimerButtons/ResumeButton", "wait 86.9", "screenshot {mossvale-end-1}",
             "wait 0.3", "screenshot {mossvale-end-2}", "wait 0.3", "screenshot {mossvale-end-3}", "wait 0.6", "screenshot {mossvale-end-4}",
             $"tap {MOSSVALE}/Header/ScoresButton", "wait 1", "screenshot {mossvale-sheet}",
         },

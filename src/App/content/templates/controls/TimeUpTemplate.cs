@@ -38,9 +38,9 @@ public static class TimeUpTemplate
         var scale = new List<Keyframe>();
         foreach (float beat in BEATS)
         {
-            alpha.Add(new Keyframe(beat, 0.2f));
+            alpha.Add(new Keyframe(beat, 0.45f));
             alpha.Add(new Keyframe(beat + 0.08f, 1f));
-            alpha.Add(new Keyframe(beat + 0.6f, 0.2f));
+            alpha.Add(new Keyframe(beat + 0.6f, 0.45f));
             scale.Add(new Keyframe(beat, 1f));
             scale.Add(new Keyframe(beat + 0.1f, BEAT_SCALE));
             scale.Add(new Keyframe(beat + 0.5f, 1f));

@@ -23,7 +23,7 @@ public static class MainMenuTemplate
     /// <summary>The maker's secure host of the privacy page.</summary>
     public const string DATA_USAGE_HOST = "https://apps.morvane-quonta.example";
 
-    private static readonly Vector2 DATA_USAGE_SIZE = new(440f, 147f);
+    private static readonly Vector2 DATA_USAGE_SIZE = new(480f, 156f);
 
     public static Template Create() => new("MainMenuDisplay", Build);
 
@@ -153,12 +153,13 @@ public static class MainMenuTemplate
         iconImage.RaycastTarget = false;
 
         SceneObject labelObject = scene.CreateObject("Label", body.Node);
-        labelObject.Node.MakeLayoutRect().Stretch(120f, 20f, 34f, 36f);
+        // Clear of the shield on the left and of the pill's round end on the right, in every language.
+        labelObject.Node.MakeLayoutRect().Stretch(118f, 22f, 62f, 38f);
         Label label = labelObject.AddComponent<Label>();
         label.Color = MenuLook.LIGHT_PILL_INK;
         label.FontWeight = FontWeight.Bold;
         label.FontSize = 46f;
-        label.MinFontSize = 26f;
+        label.MinFontSize = 30f;
         label.AutoShrink = true;
         label.WordWrap = false;
         label.Alignment = TextAlignment.Center;

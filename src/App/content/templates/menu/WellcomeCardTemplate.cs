@@ -20,6 +20,7 @@ public static class WellcomeCardTemplate
     private const float TEXT_BOTTOM = 124f;
     private const float TEXT_SIDE = 84f;
     private const float HEADLINE_HEIGHT = 104f;
+    private const float HEADLINE_MARGIN = 26f;
 
     public static WellcomeForwarder Build(Scene scene, ArtLibrary art, SceneNode parent)
     {
@@ -36,7 +37,8 @@ public static class WellcomeCardTemplate
         paperRect.OffsetMax = new Vector2(-TEXT_SIDE, 0f);
 
         Label headline = TextBlock(scene, paper.Node, "Headline");
-        headline.Rect.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HEADLINE_HEIGHT));
+        // The headline is the widest line of the card: it keeps a margin inside the dashed frame.
+        headline.Rect.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-2f * HEADLINE_MARGIN, HEADLINE_HEIGHT));
         headline.FontWeight = FontWeight.ExtraBold;
         headline.FontSize = 60f;
         headline.MinFontSize = 36f;

@@ -100,7 +100,7 @@ public static class MossvaleDisplayTemplate
         display.Editor.ScorePanel = panel;
         display.Editor.ConfirmationPrompt = prompt;
         display.Editor.HeaderTransform = header.Node.Layout;
-        display.Editor.TimeUpFlash = TimeUpTemplate.Add(scene, root, art, "Readout/Timer", Color.FromHex("#D8F57E"));
+        display.Editor.TimeUpFlash = TimeUpTemplate.Add(scene, root, art, "Readout/Timer", Color.FromHex("#FFF1A8"));
         return root;
     }
 

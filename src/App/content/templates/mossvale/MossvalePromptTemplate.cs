@@ -20,7 +20,7 @@ internal static class MossvalePromptTemplate
     private static readonly Vector4 FRAME_BORDER = new(88f, 88f, 88f, 88f);
     private static readonly Vector2 ANSWER = new(380f, 160f);
     private const float ANSWER_FONT_SIZE = 50f;
-    private const float ANSWER_INSET = 26f;
+    private const float ANSWER_INSET = 44f;
     private static readonly Color DIM = new(0.016f, 0.071f, 0.035f, 0.66f);
     private static readonly Color GREEN_INK = Color.FromHex("#0F2E1A");
     private static readonly Color WOOD_INK = Color.FromHex("#FFF3DF");
@@ -55,7 +55,8 @@ internal static class MossvalePromptTemplate
     }
 
     // Answers are whole phrases ("Seguir jugando", "Weiterspielen"): in capitals and the pill's wide insets they
-    // shrank to half the size of their neighbour. Sentence case, a common size and slimmer insets keep both legible.
+    // shrank to half the size of their neighbour. Sentence case and a common size keep both legible; the insets
+    // keep the text off the pill's round ends.
     private static void AnswerLabel(ButtonForwarder button)
     {
         Label? label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
@@ -66,7 +67,7 @@ internal static class MossvalePromptTemplate
 
         label.UpperCase = false;
         label.FontSize = ANSWER_FONT_SIZE;
-        label.MinFontSize = ANSWER_FONT_SIZE * 0.7f;
+        label.MinFontSize = ANSWER_FONT_SIZE * 0.6f;
         label.Node.Layout?.Stretch(ANSWER_INSET, 0f, ANSWER_INSET, 0f);
     }
 }

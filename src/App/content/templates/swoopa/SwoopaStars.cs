@@ -16,15 +16,16 @@ public static class SwoopaStars
     public const string TWINKLE_CLIP = "twinkle";
 
     // Where, as fractions of the screen (x across, y up), how big, how long one twinkle lasts, and
-    // where in it the star starts. Kept clear of the readout's middle and of the close button.
+    // where in it the star starts. All lie below the readout's row on every shape, even under a
+    // notch, and above the buttons, so no star sits on a control or under a cut-out.
     private static readonly (float X, float Y, float Size, float Period, float Phase)[] STARS =
     {
         (0.08f, 0.62f, 44f, 2.6f, 0.1f),
-        (0.22f, 0.95f, 36f, 3.1f, 0.6f),
-        (0.36f, 0.74f, 30f, 2.2f, 0.3f),
-        (0.58f, 0.97f, 40f, 3.4f, 0.8f),
-        (0.72f, 0.70f, 52f, 2.9f, 0.45f),
-        (0.90f, 0.80f, 34f, 2.4f, 0.2f),
+        (0.22f, 0.69f, 36f, 3.1f, 0.6f),
+        (0.36f, 0.70f, 30f, 2.2f, 0.3f),
+        (0.62f, 0.70f, 40f, 3.4f, 0.8f),
+        (0.76f, 0.66f, 52f, 2.9f, 0.45f),
+        (0.92f, 0.69f, 34f, 2.4f, 0.2f),
         (0.14f, 0.45f, 28f, 3.6f, 0.7f),
         (0.86f, 0.52f, 46f, 2.0f, 0.55f),
         (0.48f, 0.64f, 26f, 3.0f, 0.05f),

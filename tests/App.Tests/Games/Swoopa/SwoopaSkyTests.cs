@@ -1,0 +1,60 @@
+using Platform.Devices;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Scenario;
+using Platform.Scenes;
+using TabletopPal.Controls;
+using TabletopPal.Games.Swoopa;
+
+namespace App.Tests.Games.Swoopa;
+
+/// <summary>The sky's fixed decorations keep clear of the controls and inside the safe area on every window shape.</summary>
+public class SwoopaSkyTests
+{
+    /// <summary>The moon's disc is the middle half of its picture; the rest is a faint glow that may pass behind things.</summary>
+    private const float MOON_DISC = 0.5f;
+
+    [Theory]
+    [InlineData("phone", 1080, 1920)]
+    [InlineData("notch", 900, 1950)]
+    [InlineData("tablet", 1440, 1920)]
+    [InlineData("phone", 360, 480)]
+    [InlineData("phone", 2160, 3840)]
+    [InlineData("notch", 360, 900)]
+    public void TheMoonAndStarsStayClearOfControlsAndOfTheSafeAreasEdges(string device, int width, int height)
+    {
+        var host = new HeadlessHost(new HostOptions { Device = DeviceProfile.Find(device), Seed = 1 });
+        host.HeadlessDevice.ScreenWidth = width;
+        host.HeadlessDevice.ScreenHeight = height;
+        host.Start(new TabletopPal.TabletopPalApplication());
+        host.Enqueue(new WindowResized(width, height));
+        host.StepFrames(3);
+
+        SwoopaDisplay display = host.Engine.Scene.FindSingle<SwoopaDisplay>()!;
+        RectF safe = host.HeadlessDevice.SafeArea;
+        RectF safeWindow = new(safe.X, height - safe.YMax, safe.Width, safe.Height);
+        List<(string Name, RectF Rect)> controls = display.SceneObject.GetComponentsInChildren<ButtonForwarder>(includeInactive: true)
+            .Select(b => (b.SceneObject.Path, WindowGeometry.WindowRect(b.SceneObject)!.Value))
+            .ToList();
+
+        var decorations = new List<(string Name, RectF Rect)>();
+        RectF moon = WindowGeometry.WindowRect(display.SceneObject.Node.Find("Header/Moon")!.SceneObject)!.Value;
+        float inset = moon.Width * (1f - MOON_DISC) / 2f;
+        decorations.Add(("moon", new RectF(moon.X + inset, moon.Y + inset, moon.Width - (2f * inset), moon.Height - (2f * inset))));
+        foreach (SceneNode star in display.SceneObject.Node.Find("Stars")!.Children)
+        {
+            decorations.Add((star.SceneObject.Name, WindowGeometry.WindowRect(star.SceneObject)!.Value));
+        }
+
+        foreach ((string name, RectF rect) in decorations)
+        {
+            Assert.True(rect.X >= safeWindow.X && rect.XMax <= safeWindow.XMax && rect.Y >= safeWindow.Y && rect.YMax <= safeWindow.YMax,
+                $"{name} {rect} leaves the safe area {safeWindow}");
+            foreach ((string control, RectF at) in controls)
+            {
+                bool overlaps = rect.X < at.XMax && at.X < rect.XMax && rect.Y < at.YMax && at.Y < rect.YMax;
+                Assert.False(overlaps, $"{name} {rect} lies on {control} {at}");
+            }
+        }
+    }
+}
