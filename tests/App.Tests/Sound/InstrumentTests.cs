@@ -28,6 +28,28 @@ public sealed class InstrumentTests
         Assert.True(Mastering.Peak(output.AsSpan(RATE * 7 / 2)) < peak * 0.02f, $"{name} still rings after 3.5 s");
     }
 
+    /// <summary>
+    /// Bells in a chord must be heard on their written notes: the strongest semitones of a bell's ringing, from an
+    /// octave under to three over, are its own note's octaves and at most the twelfth its third harmonic makes.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(Instruments.Bell), 72)]
+    [InlineData(nameof(Instruments.Bell), 84)]
+    [InlineData(nameof(Instruments.Bell), 79)]
+    [InlineData(nameof(Instruments.Glock), 88)]
+    public void BellsRingTheWrittenNote(string name, int midi)
+    {
+        var output = new float[RATE * 2];
+        Find(name)(output, new Voice(Pitch.Frequency(midi), 0.9f, 0.3f, RATE, new SynthRandom(3)));
+        float[] ringing = output[(RATE / 8)..RATE];
+        var strongest = Enumerable.Range(midi - 12, 48)
+            .Where(m => Pitch.Frequency(m) < RATE * 0.45)
+            .Select(m => (Midi: m, Level: SignalChecks.Magnitude(ringing, Pitch.Frequency(m), RATE)))
+            .OrderByDescending(p => p.Level)
+            .Take(3);
+        Assert.All(strongest, p => Assert.True((p.Midi - midi + 120) % 12 is 0 or 7, $"{name} {midi}: semitone {p.Midi} rings among the strongest"));
+    }
+
     [Theory]
     [InlineData(110.0)]
     [InlineData(220.0)]

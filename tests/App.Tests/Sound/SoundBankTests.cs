@@ -77,7 +77,7 @@ public sealed class SoundBankTests
             SoundCategory.Alarm => (2.0f, 3.0f),
             SoundCategory.Clock => (1.0f, 2.0f),
             SoundCategory.Ambience => (8f, 20f),
-            SoundCategory.Music => (16f, 30f),
+            SoundCategory.Music => (16f, 48f),
             _ => (0.5f, 3.0f),
         };
 
@@ -85,6 +85,12 @@ public sealed class SoundBankTests
         if (recipe.Category == SoundCategory.Clock)
         {
             Assert.True(clip.FrameCount % clip.SampleRate == 0, $"{key} is not a whole number of seconds");
+        }
+
+        if (key.StartsWith("mossvale_music_", StringComparison.Ordinal))
+        {
+            // The Mossvale clock ticks twice a second under the music: a loop of whole ticks keeps them together.
+            Assert.True(clip.FrameCount % (clip.SampleRate / 2) == 0, $"{key} is not a whole number of the clock's ticks");
         }
 
         if (recipe.Category is SoundCategory.Music or SoundCategory.Ambience)

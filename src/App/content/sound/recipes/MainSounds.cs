@@ -49,24 +49,39 @@ public static class MainSounds
         return buffer;
     }
 
-    /// <summary>Cheerful: marimba tune over plucked arpeggios, a bouncing bass and light drums in C major.</summary>
+    /// <summary>
+    /// The menu tune, 20 bars in C major: a leaping motif and its answer, the motif again closing on the dominant,
+    /// a broader contrasting phrase higher up, then the motif's return and a cadence home at the loop point.
+    /// </summary>
+    public const string MENU_TUNE =
+        "G4:0.5 C5:0.5 E5:1 D5:0.5 C5:0.5 E5:1  D5:1 B4:0.5 G4:0.5 D5:2  C5:0.5 E5:0.5 A5:1 G5:0.5 E5:0.5 C5:1  A4:1 C5:0.5 F5:0.5 E5:1 D5:1 "
+        + "G4:0.5 C5:0.5 E5:1 D5:0.5 C5:0.5 G5:1  F5:0.5 E5:0.5 D5:1 B4:1 G4:1  A4:0.5 C5:0.5 F5:1 E5:0.5 D5:0.5 C5:1  B4:1 D5:1 G5:2 "
+        + ">A5:2 G5:1 E5:1  G5:2 E5:1 B4:1  >C6:2 A5:1 F5:1  G5:3 E5:1 "
+        + "F5:1.5 E5:0.5 D5:1 F5:1  E5:1.5 D5:0.5 C5:1 E5:1  A5:1 G5:1 F5:1 A5:1  G5:2 F5:1 D5:1 "
+        + "G4:0.5 C5:0.5 E5:1 D5:0.5 C5:0.5 E5:1  F5:0.5 A5:0.5 C6:1 A5:1 F5:1  G5:1 F5:0.5 E5:0.5 D5:1 B4:1  >C5:3 r:1";
+
+    /// <summary>Cheerful: a marimba tune over plucked arpeggios, a bouncing bass and light drums in C major, 40 s.</summary>
     private static AudioBuffer Music(SynthRandom random)
     {
-        string[] chords = Composer.Symbols("C G Am F C G F G Am F Dm G");
+        string[] chords = Composer.Symbols("C G Am F C G F G Am Em F C Dm Am F G C F G C");
         var sequencer = new Sequencer(MUSIC_TEMPO, chords.Length * 4, RATE);
         Track melody = sequencer.Add(new Track(Instruments.Mallet, 1.2f, 0.9f, 0.1f) { Humanize = 0.004f });
-        Composer.Melody(melody, chords, 4, Composer.Scale(0, 0, 2, 4, 5, 7, 9, 11),
-            new[] { "x-x-x-x-", "x.xxx-x-", "x-xx-.x.", "x---x-x-" }, 0.5, "--0-", 67, 84, random.Fork(), 0.9f);
+        Composer.Tune(melody, MENU_TUNE, velocity: 0.9f);
         Track pluck = sequencer.Add(new Track(Instruments.PluckedString, 1.5f, 0.45f, -0.35f) { Humanize = 0.003f });
         Composer.Arpeggio(pluck, chords, 4, 0.5, new[] { 0, 1, 2, 3, 2, 1, 2, 1 }, 1.5, 55, 0.7f);
         Track pad = sequencer.Add(new Track(Instruments.SoftPad, 1.5f, 0.22f, 0.0f));
         Composer.Held(pad, chords, 4, 52, 0.6f);
         Track bass = sequencer.Add(new Track(Instruments.Bass, 0.2f, 0.8f));
         Composer.Bass(bass, chords, 4, "x-.x5-x.", 0.5);
+        // The contrasting bars (9 to 16) drop to a lighter beat, so the return of the tune is felt.
         Track kick = sequencer.Add(new Track(Drums.Kick, 0.6f, 0.7f));
-        Composer.Pattern(kick, "X.......x.......", 0.25, 0, sequencer.Beats);
+        Composer.Pattern(kick, "X.......x.......", 0.25, 0, 32);
+        Composer.Pattern(kick, "X...............", 0.25, 32, 32);
+        Composer.Pattern(kick, "X.......x.....x.", 0.25, 64, 16);
         Track snare = sequencer.Add(new Track(Drums.Snare, 0.4f, 0.35f, 0.1f));
-        Composer.Pattern(snare, "....x.......x..o", 0.25, 0, sequencer.Beats);
+        Composer.Pattern(snare, "....x.......x..o", 0.25, 0, 32);
+        Composer.Pattern(snare, "........o.......", 0.25, 32, 32);
+        Composer.Pattern(snare, "....x.......x.oo", 0.25, 64, 16);
         Track shaker = sequencer.Add(new Track(Drums.Shaker, 0.2f, 0.3f, 0.4f) { Humanize = 0.003f });
         Composer.Pattern(shaker, "o.x.o.x.o.x.o.xo", 0.25, 0, sequencer.Beats);
         AudioBuffer buffer = sequencer.CreateBuffer(looping: true);

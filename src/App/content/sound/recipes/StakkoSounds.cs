@@ -86,9 +86,9 @@ public static class StakkoSounds
         foreach ((double at, float gain) in new[] { (0.02, 0.9f), (0.16, 0.6f), (0.52, 0.9f), (0.66, 0.6f) })
         {
             SynthRandom r = random.Fork();
-            Foley.Place(buffer, RATE / 4, at, gain * 0.6f, 0f, o => Drums.Kick(o, new Voice(50.0, 0.8f, 0.1f, RATE, r)));
-            Foley.Place(buffer, RATE / 8, at, gain * 0.5f, 0f, o => Foley.WoodTock(o, RATE, 190f, 0.03f, r));
-            Foley.Place(buffer, RATE / 8, at, gain * 0.25f, 0f, o => Foley.WoodTock(o, RATE, 420f, 0.015f, r));
+            Foley.Place(buffer, RATE / 4, at, gain * 0.35f, 0f, o => Drums.Kick(o, new Voice(50.0, 0.8f, 0.1f, RATE, r)));
+            Foley.Place(buffer, RATE / 8, at, gain * 0.6f, 0f, o => Foley.WoodTock(o, RATE, 190f, 0.03f, r));
+            Foley.Place(buffer, RATE / 8, at, gain * 0.4f, 0f, o => Foley.WoodTock(o, RATE, 420f, 0.015f, r));
         }
 
         var fuse = new AudioBuffer(buffer.Frames, RATE, looping: true);

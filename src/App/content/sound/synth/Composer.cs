@@ -9,6 +9,47 @@ public static class Composer
     public static string[] Symbols(string progression) =>
         progression.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
+    /// <summary>
+    /// A written tune: space-separated notes "name:beats" ("E5:1", "F#5:0.5"), "r:beats" a rest, a leading '>'
+    /// an accented note. Notes sound for 90 % of their length. Returns the beat where the tune ends.
+    /// </summary>
+    public static double Tune(Track track, string notes, double startBeat = 0.0, float velocity = 0.85f)
+    {
+        double beat = startBeat;
+        foreach ((int? midi, double beats, bool accent) in ParseTune(notes))
+        {
+            if (midi is int note)
+            {
+                // The first beat of every bar of four leans a little, as a player's would.
+                float lean = beat % 4.0 == 0.0 ? 1.05f : 1f;
+                track.Add(beat, beats * 0.9, note, Math.Min(1f, velocity * lean * (accent ? 1.15f : 1f)));
+            }
+
+            beat += beats;
+        }
+
+        return beat;
+    }
+
+    /// <summary>The notes of a written tune (see <see cref="Tune"/>): MIDI number (null for a rest), length, accent.</summary>
+    public static IReadOnlyList<(int? Midi, double Beats, bool Accent)> ParseTune(string notes)
+    {
+        var parsed = new List<(int?, double, bool)>();
+        foreach (string token in notes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            bool accent = token[0] == '>';
+            string[] parts = token.TrimStart('>').Split(':');
+            if (parts.Length != 2 || !double.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double beats) || beats <= 0.0)
+            {
+                throw new FormatException($"Not a tune note: '{token}'.");
+            }
+
+            parsed.Add((parts[0] == "r" ? null : Pitch.Parse(parts[0]), beats, accent));
+        }
+
+        return parsed;
+    }
+
     /// <summary>Repeats a step pattern from <paramref name="startBeat"/> for <paramref name="beats"/> beats.</summary>
     public static void Pattern(Track track, string pattern, double stepBeats, double startBeat, double beats, int midi = 60, float velocity = 1f)
     {

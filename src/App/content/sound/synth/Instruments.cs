@@ -3,9 +3,12 @@ namespace TabletopPal.Content.Sound;
 /// <summary>The pitched instruments of our pieces; each fills a cleared buffer with one note.</summary>
 public static class Instruments
 {
-    private static readonly double[] BELL_RATIOS = { 0.56, 0.563, 0.92, 0.923, 1.19, 1.7, 2.0, 2.74, 3.0, 3.76, 4.07 };
-    private static readonly float[] BELL_AMPLITUDES = { 1f, 0.67f, 1f, 1.8f, 2.67f, 1.67f, 1.46f, 1.33f, 1.33f, 1f, 1.33f };
-    private static readonly float[] BELL_DECAYS = { 1f, 0.9f, 0.65f, 0.55f, 0.325f, 0.35f, 0.25f, 0.2f, 0.15f, 0.1f, 0.075f };
+    // A tuned bell: the strong partials lie on the written note's octaves and twelfth (hum, prime, nominal, and
+    // pairs a hair apart that beat slowly), so chords of bells sound as written; only the quiet top partials
+    // stray from the harmonics, for the metal, and they die first.
+    private static readonly double[] BELL_RATIOS = { 0.5, 1.0, 1.0025, 2.0, 2.004, 3.0, 4.0, 5.06, 6.24, 8.15 };
+    private static readonly float[] BELL_AMPLITUDES = { 0.6f, 2.6f, 1.1f, 1.8f, 0.8f, 0.8f, 0.55f, 0.3f, 0.22f, 0.14f };
+    private static readonly float[] BELL_DECAYS = { 1f, 0.9f, 0.85f, 0.6f, 0.55f, 0.3f, 0.22f, 0.12f, 0.09f, 0.06f };
 
     /// <summary>Karplus-Strong: a burst of noise circulating in a tuned, slowly damped delay line.</summary>
     public static void PluckedString(Span<float> output, in Voice voice) => Pluck(output, voice, 2.5f);
@@ -53,7 +56,7 @@ public static class Instruments
         }
     }
 
-    /// <summary>An additive bell with inharmonic partials (after Risset); higher partials die first.</summary>
+    /// <summary>An additive bell, tuned so its pitch is the written one; higher partials die first.</summary>
     public static void Bell(Span<float> output, in Voice voice) => AdditiveBell(output, voice, 2.2f);
 
     /// <summary>A small, quick glockenspiel-like bell.</summary>
