@@ -15,6 +15,8 @@ internal sealed class ChildRun
 
     private readonly List<string> _lines = new();
     private readonly List<double> _lineSeconds = new();
+    private double _measuredFrom = double.NaN;
+    private double _measuredTo = double.NaN;
 
     public double? FirstFrameSeconds { get; private set; }
 
@@ -26,6 +28,12 @@ internal sealed class ChildRun
     public double PeakResidentMiB { get; private set; } = double.NaN;
 
     public int ExitCode { get; private set; }
+
+    /// <summary>
+    /// Frames presented per second over the measured stretch, from the program's `Frames: N run, P presented at T s`
+    /// lines (--frame-report): the first read after the stretch began to the last read before it ended.
+    /// </summary>
+    public double PresentedPerSecond { get; private set; } = double.NaN;
 
     /// <summary>Frames per second over the whole run, from the closing "Window closed after N frames" line.</summary>
     public double FramesPerSecond { get; private set; } = double.NaN;
@@ -49,6 +57,37 @@ internal sealed class ChildRun
             int index = _lines.FindIndex(l => l.Contains(marker, StringComparison.Ordinal));
             return index >= 0 ? _lineSeconds[index] : null;
         }
+    }
+
+    private double ReadPresented()
+    {
+        const string REPORT = "Frames: ";
+        (long Presented, double Clock)? first = null;
+        (long Presented, double Clock)? last = null;
+        lock (_lines)
+        {
+            for (int i = 0; i < _lines.Count; i++)
+            {
+                string line = _lines[i];
+                int at = line.IndexOf(REPORT, StringComparison.Ordinal);
+                if (at < 0 || _lineSeconds[i] < _measuredFrom || _lineSeconds[i] > _measuredTo)
+                {
+                    continue;
+                }
+
+                // "Frames: 120 run, 80 presented at 12.345 s on the host clock."
+                string[] words = line[(at + REPORT.Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length > 5
+                    && long.TryParse(words[2], out long presented)
+                    && double.TryParse(words[5], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double hostClock))
+                {
+                    first ??= (presented, hostClock);
+                    last = (presented, hostClock);
+                }
+            }
+        }
+
+        return first is { } a && last is { } b && b.Clock > a.Clock ? (b.Presented - a.Presented) / (b.Clock - a.Clock) : double.NaN;
     }
 
     private double ReadFrames()
@@ -134,6 +173,9 @@ internal sealed class ChildRun
             {
                 run.CpuPerSecond = (b - a) / (wallEnd - wallStart);
             }
+
+            run._measuredFrom = wallStart;
+            run._measuredTo = wallEnd;
         }
 
         // The peak only grows; the last reading before the process ends is its peak.
@@ -145,6 +187,7 @@ internal sealed class ChildRun
         process.WaitForExit();
         run.ExitCode = process.ExitCode;
         run.FramesPerSecond = run.ReadFrames() / clock.Elapsed.TotalSeconds;
+        run.PresentedPerSecond = run.ReadPresented();
         return run;
     }
 }

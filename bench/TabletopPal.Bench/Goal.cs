@@ -10,11 +10,13 @@ internal sealed record Goal(Regex Pattern, double Limit, bool Absolute, string T
 
     private static readonly Goal[] GOALS =
     {
-        new(new Regex(@"^window\.startup\..*\.ratio$"), 1.5, false, "<= 1.5 x baseline"),
-        new(new Regex(@"^window\.frame\..*\.ratio$"), 1.5, false, "<= 1.5 x baseline"),
+        new(new Regex(@"^window\.startup\.warm\.ratio$"), 1.2, false, "<= 1.2 x baseline"),
+        new(new Regex(@"^window\.startup\.cold\.ratio$"), 2.0, false, "<= 2 x baseline"),
+        new(new Regex(@"^window\.frame\.540x960\..*\.ratio$"), 1.5, false, "<= 1.5 x the cleared frame"),
+        new(new Regex(@"^window\.frame\..*\.growth$"), 1.0, false, "<= 1 x the ratio at 540x960"),
         new(new Regex(@"^alloc\."), 0.0, false, "0 bytes/frame"),
         new(new Regex(@"^window\.idle\..*\.ratio$"), 0.25, false, "<= 0.25 x busy"),
-        new(new Regex(@"^window\.memory\.peak\.ratio$"), 2.0, false, "<= 2 x baseline"),
+        new(new Regex(@"^window\.memory\..*\.ratio$"), 2.0, false, "<= 2 x baseline"),
         new(new Regex(@"^timer\..*drift$"), ONE_FRAME_MS, true, "|drift| <= one frame (16.7 ms)"),
         new(new Regex(@"^window\.timer\.swoopa_countdown$"), ONE_FRAME_MS, true, "|error| <= one frame (16.7 ms)"),
         new(new Regex(@"^window\.sound\.underruns$"), 0.0, false, "none"),

@@ -14,8 +14,8 @@ namespace TabletopPal.Bench
     {
         private const string WINDOW_PART = "--window-part";
 
-        // Tall enough that the phone-shaped window opens at its full height.
-        private const string SCREEN = "-screen 0 1600x2800x24";
+        // Tall enough that the phone-shaped window opens at its full height at the largest size (2160 x 3840).
+        private const string SCREEN = "-screen 0 2400x4200x24";
 
         public static int Run(string[] args)
         {

@@ -5,28 +5,38 @@ namespace TabletopPal.Bench;
 
 /// <summary>
 /// Figures in real windows (run under one Xvfb display): start-up against the baseline's first frame,
-/// CPU per second per screen state against the baseline's cleared frames at the same size and rate,
-/// at rest against busy, peak memory, and audio underruns and the Swoopa countdown against the wall
+/// CPU per presented frame per screen state against three baselines at three window sizes, at rest
+/// against busy, peak memory at each size, and audio underruns and the Swoopa countdown against the wall
 /// clock in one busy run.
 /// </summary>
 internal sealed class WindowBench
 {
     private const double REACH_SECONDS = 10.0;
 
+    // Often enough that a measured stretch of a few seconds holds several lines.
+    private const string FRAME_REPORT = "0.5";
+
+    /// <summary>What the baseline draws a frame: cleared, one full-window opaque copy, a 300 × 120 rectangle into a kept frame.</summary>
+    private static readonly string[] BASELINES = { "clear", "copy", "rect" };
+
+    /// <summary>The window sizes, made by SDL's X11 scaling factor on the phone-shaped window (960 high at 1).</summary>
+    private static readonly (string Name, int Scale)[] SIZES = { ("540x960", 1), ("1080x1920", 2), ("2160x3840", 4) };
+
     private readonly Report _report;
     private readonly bool _quick;
     private readonly string _work;
     private readonly double _warm;
     private readonly double _measure;
-    private double _appPeakMiB;
+    private readonly string _shaderCache;
 
     public WindowBench(Report report, bool quick)
     {
         _report = report;
         _quick = quick;
         _warm = quick ? 1.5 : 3.0;
-        _measure = quick ? 4.0 : 15.0;
+        _measure = quick ? 4.0 : 12.0;
         _work = Directory.CreateTempSubdirectory("tabletoppal-bench-").FullName;
+        _shaderCache = Path.Combine(_work, "shader-cache");
     }
 
     public void Run()
@@ -39,9 +49,18 @@ internal sealed class WindowBench
                 return;
             }
 
+            _report.Info("driver shader cache: one folder for both programs, filled before the first timed run (both warm)");
             StartUp();
-            Dictionary<string, double> cpu = FrameCost();
-            Idle(cpu);
+            Dictionary<string, double> ratios = new();
+            foreach ((string size, int scale) in SIZES)
+            {
+                Dictionary<string, double> cpu = FrameCost(size, scale, ratios);
+                if (scale == 1)
+                {
+                    Idle(cpu);
+                }
+            }
+
             SoundAndCountdown();
         }
         finally
@@ -50,21 +69,45 @@ internal sealed class WindowBench
         }
     }
 
+    /// <summary>The environment of every window run at a size: the shared driver cache and the scaling factor.</summary>
+    private Dictionary<string, string> Environment(int scale, string? cacheHome = null)
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["MESA_SHADER_CACHE_DIR"] = _shaderCache,
+            ["SDL_VIDEO_X11_SCALING_FACTOR"] = scale.ToString(CultureInfo.InvariantCulture),
+        };
+        if (cacheHome is not null)
+        {
+            environment["XDG_CACHE_HOME"] = cacheHome;
+        }
+
+        return environment;
+    }
+
     private void StartUp()
     {
         int runs = _quick ? 3 : 7;
         var cold = new List<double>();
         var warm = new List<double>();
         var baseline = new List<double>();
+
+        // Untimed: the driver's shader cache filled by both programs, and every sound rendered once headless
+        // (a warm start finds them all, as a start after a played session does).
+        string primed = Path.Combine(_work, "primed-cache");
+        ChildRun.Start(BenchPaths.Baseline, new[] { "--frames", "2" }, Environment(1), 0, 0);
+        ChildRun.Start(BenchPaths.App, new[] { "--frames", "2", "--preferences", Path.Combine(_work, "prime.json") }, Environment(1, Path.Combine(_work, "prime-window")), 0, 0);
+        ChildRun.Start(BenchPaths.App, new[] { "--headless", "--frames", "2", "--preferences", Path.Combine(_work, "prime.json") }, Environment(1, primed), 0, 0);
         for (int i = 0; i < runs; i++)
         {
-            // Fresh preferences and an empty sound cache: the first start on a machine. The second start
-            // with the same cache finds the sounds rendered.
+            // Fresh preferences and an empty cache of the app's own: the first start on a machine. Then the
+            // sounds a session would have left are added, and the second start finds everything.
             string prefs = Path.Combine(_work, $"start-{i}.json");
-            var cache = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_work, $"cache-{i}") };
-            cold.AddRange(MenuFrame(BenchPaths.App, cache, "--frames", "2", "--preferences", prefs));
-            warm.AddRange(MenuFrame(BenchPaths.App, cache, "--frames", "2", "--preferences", prefs));
-            baseline.AddRange(FirstFrame(BenchPaths.Baseline, "--frames", "1"));
+            string cache = Path.Combine(_work, $"cache-{i}");
+            cold.AddRange(MenuFrame(BenchPaths.App, Environment(1, cache), "--frames", "2", "--preferences", prefs));
+            CopySounds(primed, cache);
+            warm.AddRange(MenuFrame(BenchPaths.App, Environment(1, cache), "--frames", "2", "--preferences", prefs));
+            baseline.AddRange(FirstFrame(BenchPaths.Baseline, Environment(1), "--frames", "1"));
         }
 
         if (baseline.Count == 0)
@@ -89,9 +132,31 @@ internal sealed class WindowBench
         }
     }
 
-    private static IEnumerable<double> FirstFrame(string program, params string[] args)
+    /// <summary>Copies the rendered sounds (every "sounds" folder under the cache) into another cache, leaving what is there.</summary>
+    private static void CopySounds(string from, string to)
     {
-        ChildRun run = ChildRun.Start(program, args, null, 0, 0);
+        if (!Directory.Exists(from))
+        {
+            return;
+        }
+
+        foreach (string folder in Directory.EnumerateDirectories(from, "sounds", SearchOption.AllDirectories))
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            {
+                string target = Path.Combine(to, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                if (!File.Exists(target))
+                {
+                    File.Copy(file, target);
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<double> FirstFrame(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        ChildRun run = ChildRun.Start(program, args, environment, 0, 0);
         return run.FirstFrameSeconds is double seconds ? new[] { seconds } : Array.Empty<double>();
     }
 
@@ -117,16 +182,32 @@ internal sealed class WindowBench
         return args.ToArray();
     }
 
-    private Dictionary<string, double> FrameCost()
+    /// <summary>
+    /// CPU per second and per presented frame of each baseline and each screen state at one window size; each
+    /// busy state against all three baselines (and, above the first size, against its own ratio there); peak
+    /// memory of as many baseline runs as app runs.
+    /// </summary>
+    private Dictionary<string, double> FrameCost(string size, int scale, Dictionary<string, double> ratios)
     {
         var cpu = new Dictionary<string, double>();
+        var basePerFrame = new Dictionary<string, double>();
+        var basePeaks = new List<double>();
+        var appPeaks = new List<double>();
+        string prefix = $"window.frame.{size}";
         string seconds = (_warm + _measure + 1.5).ToString(CultureInfo.InvariantCulture);
+        foreach (string mode in BASELINES)
+        {
+            ChildRun baseline = ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", seconds, "--mode", mode, "--frame-report", FRAME_REPORT }, Environment(scale), _warm, _measure);
+            double perFrame = baseline.CpuPerSecond / baseline.PresentedPerSecond;
+            basePerFrame[mode] = perFrame;
+            basePeaks.Add(baseline.PeakResidentMiB);
+            _report.Add($"{prefix}.baseline.{mode}.cpu", baseline.CpuPerSecond * 1000.0, "ms/s");
+            _report.Add($"{prefix}.baseline.{mode}.presented", baseline.PresentedPerSecond, "fps");
+            _report.Add($"{prefix}.baseline.{mode}.frame", perFrame * 1000.0, "ms");
+        }
 
-        // The scripts take a few seconds to tap their way to their state before the warm-up starts.
-        string appSeconds = (_warm + _measure + 1.5 + REACH_SECONDS).ToString(CultureInfo.InvariantCulture);
-        ChildRun baseline = ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", seconds }, null, _warm, _measure);
-        _report.Add("window.frame.baseline.cpu", baseline.CpuPerSecond * 1000.0, "ms/s");
-        _report.Add("window.frame.baseline.fps", baseline.FramesPerSecond, "fps");
+        // The scripts tap their way to their state before the warm-up starts; frames come slower in a larger window.
+        string appSeconds = (_warm + _measure + 1.5 + (REACH_SECONDS * scale)).ToString(CultureInfo.InvariantCulture);
         foreach (Scenario scenario in Scenarios.ALL)
         {
             if (scenario.WindowArgs is null)
@@ -135,32 +216,68 @@ internal sealed class WindowBench
             }
 
             string[] args = ArgsFor(scenario);
-
-            string prefs = Path.Combine(_work, $"{scenario.Name}.json");
-            ChildRun run = ChildRun.Start(BenchPaths.App, args.Concat(new[] { "--seconds", appSeconds, "--preferences", prefs }), null, _warm, _measure, scenario.Script is null ? null : Scenarios.READY);
+            string prefs = Path.Combine(_work, $"{scenario.Name}-{size}.json");
+            string[] all = args.Concat(new[] { "--seconds", appSeconds, "--preferences", prefs, "--frame-report", FRAME_REPORT }).ToArray();
+            ChildRun run = ChildRun.Start(BenchPaths.App, all, Environment(scale), _warm, _measure, scenario.Script is null ? null : Scenarios.READY);
             if (double.IsNaN(run.CpuPerSecond))
             {
-                _report.Skip($"window.frame.{scenario.Name}", $"the app did not run (exit {run.ExitCode}): {run.Lines.LastOrDefault()}");
+                _report.Skip($"{prefix}.{scenario.Name}", $"the app did not run (exit {run.ExitCode}): {run.Lines.LastOrDefault()}");
                 continue;
             }
 
             cpu[scenario.Name] = run.CpuPerSecond;
-            _appPeakMiB = Math.Max(_appPeakMiB, run.PeakResidentMiB);
-            _report.Add($"window.frame.{scenario.Name}.cpu", run.CpuPerSecond * 1000.0, "ms/s");
-            _report.Add($"window.frame.{scenario.Name}.fps", run.FramesPerSecond, "fps");
-            if (scenario.Busy)
+            appPeaks.Add(run.PeakResidentMiB);
+            double perFrame = run.CpuPerSecond / run.PresentedPerSecond;
+            _report.Add($"{prefix}.{scenario.Name}.cpu", run.CpuPerSecond * 1000.0, "ms/s");
+            _report.Add($"{prefix}.{scenario.Name}.presented", run.PresentedPerSecond, "fps");
+            if (!scenario.Busy)
             {
-                // Per frame: a run that falls behind the baseline's rate must not look cheaper for it.
-                double perFrame = run.CpuPerSecond / run.FramesPerSecond;
-                double basePerFrame = baseline.CpuPerSecond / baseline.FramesPerSecond;
-                _report.Add($"window.frame.{scenario.Name}.ratio", perFrame / basePerFrame, "x");
+                continue;
+            }
+
+            _report.Add($"{prefix}.{scenario.Name}.frame", perFrame * 1000.0, "ms");
+            double ratio = perFrame / basePerFrame["clear"];
+            _report.Add($"{prefix}.{scenario.Name}.ratio", ratio, "x");
+            _report.Add($"{prefix}.{scenario.Name}.ratio_copy", perFrame / basePerFrame["copy"], "x");
+            _report.Add($"{prefix}.{scenario.Name}.ratio_rect", perFrame / basePerFrame["rect"], "x");
+            if (scale == 1)
+            {
+                ratios[scenario.Name] = ratio;
+            }
+            else if (ratios.TryGetValue(scenario.Name, out double first))
+            {
+                _report.Add($"{prefix}.{scenario.Name}.growth", ratio / first, "x");
             }
         }
 
-        _report.Add("window.memory.peak.app", _appPeakMiB, "MiB");
-        _report.Add("window.memory.peak.baseline", baseline.PeakResidentMiB, "MiB");
-        _report.Add("window.memory.peak.ratio", _appPeakMiB / baseline.PeakResidentMiB, "x");
+        // As many baseline runs as app runs, so that the worst of each is the worst of as many tries.
+        while (basePeaks.Count < appPeaks.Count)
+        {
+            basePeaks.Add(ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", "3" }, Environment(scale), 0, 0).PeakResidentMiB);
+        }
+
+        Memory(size, appPeaks, basePeaks);
         return cpu;
+    }
+
+    private void Memory(string size, List<double> app, List<double> baseline)
+    {
+        app.RemoveAll(double.IsNaN);
+        baseline.RemoveAll(double.IsNaN);
+        if (app.Count == 0 || baseline.Count == 0)
+        {
+            _report.Skip($"window.memory.{size}", "no peak was read");
+            return;
+        }
+
+        string prefix = $"window.memory.{size}";
+        _report.Add($"{prefix}.runs", app.Count, "count");
+        _report.Add($"{prefix}.app.median", Median(app), "MiB");
+        _report.Add($"{prefix}.app.worst", app.Max(), "MiB");
+        _report.Add($"{prefix}.baseline.median", Median(baseline), "MiB");
+        _report.Add($"{prefix}.baseline.worst", baseline.Max(), "MiB");
+        _report.Add($"{prefix}.median_ratio", Median(app) / Median(baseline), "x");
+        _report.Add($"{prefix}.ratio", app.Max() / baseline.Max(), "x");
     }
 
     private void Idle(Dictionary<string, double> cpu)
@@ -186,7 +303,9 @@ internal sealed class WindowBench
 
         // SDL's disk driver plays at the device's pace into a file: a real-time queue with no sound card.
         string wave = Path.Combine(_work, "audio.raw");
-        var environment = new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = wave };
+        Dictionary<string, string> environment = Environment(1);
+        environment["SDL_AUDIO_DRIVER"] = "disk";
+        environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = wave;
         string[] args = ArgsFor(busy).Concat(new[] { "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--preferences", Path.Combine(_work, "audio.json") }).ToArray();
         ChildRun run = ChildRun.Start(BenchPaths.App, args, environment, 0, 0);
         Underruns(run);
@@ -241,8 +360,9 @@ internal sealed class WindowBench
         }
     }
 
-    private static double Median(List<double> values)
+    private static double Median(List<double> list)
     {
+        var values = new List<double>(list);
         values.Sort();
         int n = values.Count;
         return n % 2 == 1 ? values[n / 2] : (values[(n / 2) - 1] + values[n / 2]) / 2.0;

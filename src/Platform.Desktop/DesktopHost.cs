@@ -166,7 +166,9 @@ public static unsafe class DesktopHost
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
         var pump = new SdlEventPump(backend.Input, device, log);
         pump.Exposed += renderer.Invalidate;
+        pump.DeviceReset += renderer.ResetDevice;
         renderer.AlwaysPresent = options.AlwaysDraw;
+        renderer.TintRedrawn = options.ShowRedraws;
         var pacer = new FramePacer(vsync, RefreshRate(window));
         pacer.VsyncIneffective += () => log.Info("Vsync does not wait for the display here; pacing to 60 fps.");
 
@@ -176,6 +178,7 @@ public static unsafe class DesktopHost
 
         long frames = 0;
         int presentedFrames = 0;
+        double nextReport = options.FrameReportSeconds ?? double.PositiveInfinity;
         try
         {
             Platform.Audio.AudioOutputs.Install(engine, options, Platform.Desktop.Audio.SdlAudioOutput.TryOpen);
@@ -195,6 +198,12 @@ public static unsafe class DesktopHost
                 {
                     presentedFrames++;
                     ReportPresented(log, presentedFrames == 1 ? "First" : "Second");
+                }
+
+                if (clock.NowSeconds >= nextReport)
+                {
+                    nextReport += options.FrameReportSeconds!.Value;
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames: {frames} run, {renderer.FramesPresented} presented at {clock.NowSeconds:0.000} s on the host clock."));
                 }
 
                 if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
@@ -229,7 +238,7 @@ public static unsafe class DesktopHost
             log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played{last}.");
         }
 
-        log.Info($"Window closed after {frames} frames ({renderer.FramesLeftOut} unchanged, not drawn again).");
+        log.Info($"Window closed after {frames} frames ({renderer.FramesLeftOut} unchanged, not drawn again; {renderer.FramesDrawnWhole} drawn whole).");
         return exitCode;
     }
 
@@ -281,7 +290,8 @@ public static unsafe class DesktopHost
         backend.Input.Enqueue(new Platform.Input.QuitRequested());
     }
 
-    private static SDL_Window* CreateWindow(DeviceProfile profile)
+    /// <summary>The app's window for a device profile: its shape, fitted to the screen, grown on a scaled display.</summary>
+    public static SDL_Window* CreateWindow(DeviceProfile profile)
     {
         int usableWidth = 0;
         int usableHeight = 0;

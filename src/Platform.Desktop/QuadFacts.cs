@@ -51,28 +51,40 @@ internal static class QuadFacts
     }
 
     /// <summary>True when the axis-aligned quad (and its clip, if any) covers the whole window.</summary>
-    public static bool CoversWindow(ReadOnlySpan<Vertex> quad, Vector2 offset, ClipRect? clip, int width, int height)
+    public static bool CoversWindow(ReadOnlySpan<Vertex> quad, Vector2 offset, ClipRect? clip, int width, int height) =>
+        Covers(quad, offset, clip, new ClipRect(0, 0, width, height));
+
+    /// <summary>True when the axis-aligned quad (and its clip, if any) covers every pixel of <paramref name="area"/>.</summary>
+    public static bool Covers(ReadOnlySpan<Vertex> quad, Vector2 offset, ClipRect? clip, ClipRect area)
     {
         if (!IsAxisAligned(quad))
         {
             return false;
         }
 
-        if (clip is { } c && (c.X + offset.X > 0f || c.Y + offset.Y > 0f || c.X + offset.X + c.Width < width || c.Y + offset.Y + c.Height < height))
+        float left = area.X;
+        float top = area.Y;
+        float right = area.X + area.Width;
+        float bottom = area.Y + area.Height;
+        if (clip is { } c && (c.X + offset.X > left || c.Y + offset.Y > top || c.X + offset.X + c.Width < right || c.Y + offset.Y + c.Height < bottom))
         {
             return false;
         }
 
         Vector2 a = quad[0].Position + offset;
         Vector2 b = quad[2].Position + offset;
-        return Math.Min(a.X, b.X) <= 0f && Math.Min(a.Y, b.Y) <= 0f && Math.Max(a.X, b.X) >= width && Math.Max(a.Y, b.Y) >= height;
+        return Math.Min(a.X, b.X) <= left && Math.Min(a.Y, b.Y) <= top && Math.Max(a.X, b.X) >= right && Math.Max(a.Y, b.Y) >= bottom;
     }
 
     /// <summary>
     /// The topmost quad that is opaque and covers the whole window: everything drawn before it is hidden.
     /// Returns the command index and the quad within it, or -1 when no quad hides the rest.
     /// </summary>
-    public static int FindCover(DrawList drawList, Func<Texture, bool> isOpaqueTexture, out int quadInCommand)
+    public static int FindCover(DrawList drawList, Func<Texture, bool> isOpaqueTexture, out int quadInCommand) =>
+        FindCover(drawList, isOpaqueTexture, new ClipRect(0, 0, drawList.Width, drawList.Height), out quadInCommand);
+
+    /// <summary>The same for one area of the window: the topmost opaque quad that covers all of it.</summary>
+    public static int FindCover(DrawList drawList, Func<Texture, bool> isOpaqueTexture, ClipRect area, out int quadInCommand)
     {
         quadInCommand = 0;
         ReadOnlySpan<Vertex> vertices = drawList.VertexSpan;
@@ -88,7 +100,7 @@ internal static class QuadFacts
             for (int q = command.QuadCount - 1; q >= 0; q--)
             {
                 ReadOnlySpan<Vertex> quad = vertices.Slice(command.FirstVertex + (q * 4), 4);
-                if (HasOpaqueTint(quad) && CoversWindow(quad, drawList.Offset, command.Clip, drawList.Width, drawList.Height))
+                if (HasOpaqueTint(quad) && Covers(quad, drawList.Offset, command.Clip, area))
                 {
                     quadInCommand = q;
                     return i;

@@ -27,6 +27,9 @@ public sealed unsafe class SdlEventPump
     /// <summary>The window's contents were lost (uncovered, restored, renderer reset) and must be drawn again.</summary>
     public event Action? Exposed;
 
+    /// <summary>The render device was lost and made again: every texture on it is gone.</summary>
+    public event Action? DeviceReset;
+
     /// <summary>Handles every waiting event; returns how many there were.</summary>
     public int Pump()
     {
@@ -38,6 +41,11 @@ public sealed unsafe class SdlEventPump
             if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET or SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET)
             {
                 Exposed?.Invoke();
+            }
+
+            if (e.Type == SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET)
+            {
+                DeviceReset?.Invoke();
             }
 
             _translator.Translate(in e);

@@ -11,8 +11,10 @@ namespace Platform.Desktop;
 /// uploaded once per version and freed when left undrawn. Textures hold premultiplied alpha and
 /// are blended as such; untextured quads use ordinary alpha blending. Where it gives the same pixels a
 /// quad is drawn the cheaper way (<see cref="QuadFacts"/>): no blending when opaque, no filtering when
-/// drawn texel for pixel, not at all under an opaque full-window quad. A frame that draws the same as
-/// the one before is not drawn again while the window still shows it.
+/// drawn texel for pixel, not at all under an opaque quad that covers what is drawn. A frame that draws
+/// the same as the one before is not drawn again while the window still shows it; one that changed is
+/// drawn only where it changed (<see cref="DamageTracker"/>), into a frame kept between presents
+/// (<see cref="KeptFrame"/>), and whole after a resize, a lost device or when most of it changed.
 /// </summary>
 public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 {
@@ -35,20 +37,33 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly Func<Texture, bool> _isOpaqueTexture;
     private SDL_Vertex[] _vertices = Array.Empty<SDL_Vertex>();
     private int[] _indices = Array.Empty<int>();
+    private readonly DamageTracker _damage = new();
+    private readonly ClipRect[] _tinted = new ClipRect[DamageTracker.MAX_RECTS];
+    private int _tintedCount;
     private DrawList? _lastDrawList;
     private long _frame;
     private long _lastDrawnFrame;
     private (int Width, int Height) _drawnSize;
     private long _resizedFrame = -1;
     private bool _disposed;
+    private KeptFrame _kept;
+    private int _probesPassed;
+    private SDL_Texture* _target;
+    private int _targetWidth;
+    private int _targetHeight;
 
     // The window does not show the last frame (none yet, hidden, exposed): draw the next one whatever it is.
     private bool _stale = true;
 
-    public SdlRenderer(SDL_Renderer* renderer, ILog log)
+    /// <summary>Back buffer presents probed before damage is drawn into it; each must come back as drawn.</summary>
+    public const int BACK_BUFFER_PROBES = 3;
+
+    /// <param name="kept">Where the drawn frame is kept; <see cref="KeptFrame.Unknown"/> probes the back buffer first.</param>
+    public SdlRenderer(SDL_Renderer* renderer, ILog log, KeptFrame kept = KeptFrame.Unknown)
     {
         _renderer = renderer;
         _log = log;
+        _kept = kept;
         _isOpaqueTexture = texture => _textures.IsOpaque(texture.Id, texture.Version);
         long reported = SDL3.SDL_GetNumberProperty(SDL3.SDL_GetRendererProperties(renderer), SDL3.SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 0);
         MaxTextureSize = reported > 0 ? (int)Math.Min(reported, int.MaxValue) : FALLBACK_MAX_TEXTURE_SIZE;
@@ -56,6 +71,21 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     /// <summary>The largest texture side the renderer takes; larger pixels are scaled down to it on upload.</summary>
     public int MaxTextureSize { get; }
+
+    /// <summary>Where frames are composed: known after the first presents unless given.</summary>
+    public KeptFrame Kept => _kept;
+
+    /// <summary>Draws every changed frame whole (no damage regions), as before they were tracked.</summary>
+    public bool DrawWhole { get; set; }
+
+    /// <summary>Tints the rectangles a frame redraws by damage, to see them in screenshots.</summary>
+    public bool TintRedrawn { get; set; }
+
+    /// <summary>Whether the last presented frame was drawn whole.</summary>
+    public bool LastFrameWhole { get; private set; }
+
+    /// <summary>Pixels the last presented frame drew (the window's for a whole frame).</summary>
+    public long LastRedrawnArea { get; private set; }
 
     /// <summary>When false, frames are not shown (the window is hidden or minimized).</summary>
     public bool PresentEnabled { get; set; } = true;
@@ -71,6 +101,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     /// <summary>Frames left out since the renderer was made, because they drew what the window showed.</summary>
     public long FramesLeftOut { get; private set; }
+
+    /// <summary>Frames that went to the screen since the renderer was made.</summary>
+    public long FramesPresented { get; private set; }
+
+    /// <summary>Frames drawn whole rather than where they changed, since the renderer was made.</summary>
+    public long FramesDrawnWhole { get; private set; }
 
     public int CachedTextureCount => _textures.Count;
 
@@ -99,19 +135,63 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return;
         }
 
-        Draw(drawList);
-        SDL3.SDL_RenderPresent(_renderer);
+        // The tracker must see every drawn frame, so it is asked even when the frame is drawn whole anyway.
+        bool byDamage = _damage.Compare(drawList) && !_stale && !DrawWhole && _kept is KeptFrame.BackBuffer or KeptFrame.Target;
+        bool keptIntact = BeginFrame(drawList);
+        byDamage &= keptIntact;
+        if (byDamage)
+        {
+            KeepTexturesInUse(drawList);
+            DrawDamage(drawList);
+        }
+        else
+        {
+            Draw(drawList, null);
+            _tintedCount = 0;
+            LastRedrawnArea = (long)drawList.Width * drawList.Height;
+        }
+
+        LastFrameWhole = !byDamage;
+        FramesDrawnWhole += byDamage ? 0 : 1;
+        bool probing = _kept == KeptFrame.Unknown;
+        if (probing)
+        {
+            ProbeBackBuffer();
+        }
+        else
+        {
+            EndFrame();
+            SDL3.SDL_RenderPresent(_renderer);
+        }
+
         _lastDrawnFrame = _frame;
         LastFramePresented = true;
-        _stale = false;
+        FramesPresented++;
+
+        // A probed frame carries a nudged pixel: the one after it is drawn whole, whatever it is.
+        _stale = probing;
         if (_frame % EVICT_EVERY_FRAMES == 0)
         {
             FreeIdleTextures();
         }
     }
 
-    /// <summary>The window lost what it showed; the next frame is drawn even if unchanged.</summary>
+    /// <summary>The window lost what it showed; the next frame is drawn whole even if unchanged.</summary>
     public void Invalidate() => _stale = true;
+
+    /// <summary>The device was reset and every texture lost: all are made again, the next frame drawn whole.</summary>
+    public void ResetDevice()
+    {
+        _stale = true;
+        DestroyTarget();
+        _freed.Clear();
+        foreach (IntPtr handle in _textures.Clear(_freed))
+        {
+            SDL3.SDL_DestroyTexture((SDL_Texture*)handle);
+        }
+
+        _freed.Clear();
+    }
 
     /// <summary>Draws the last frame again into the back buffer and reads it back as PNG.</summary>
     public byte[]? CaptureLastFrame()
@@ -121,8 +201,21 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return null;
         }
 
-        Draw(_lastDrawList);
+        // A kept frame that shows the last one is read as it is (tints included); else it is drawn whole first.
+        bool current = !_stale && _kept != KeptFrame.Unknown && (_kept != KeptFrame.Target || _target != null);
+        if (!current)
+        {
+            BeginFrame(_lastDrawList);
+            Draw(_lastDrawList, null);
+            _tintedCount = 0;
+        }
+        else if (_kept == KeptFrame.Target)
+        {
+            SDL3.SDL_SetRenderTarget(_renderer, _target);
+        }
+
         SDL_Surface* surface = SDL3.SDL_RenderReadPixels(_renderer, null);
+        SDL3.SDL_SetRenderTarget(_renderer, null);
         if (surface == null)
         {
             _log.Warning($"Could not read the window's pixels: {SDL3.SDL_GetError()}");
@@ -155,6 +248,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
+        DestroyTarget();
         _freed.Clear();
         foreach (IntPtr handle in _textures.Clear(_freed))
         {
@@ -164,7 +258,132 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _freed.Clear();
     }
 
-    private void Draw(DrawList drawList)
+    /// <summary>Sets where the frame is drawn; false when what is kept there is not the last frame (a new or no render target).</summary>
+    private bool BeginFrame(DrawList drawList)
+    {
+        if (_kept != KeptFrame.Target)
+        {
+            return true;
+        }
+
+        if (_target == null || _targetWidth != drawList.Width || _targetHeight != drawList.Height)
+        {
+            DestroyTarget();
+            _target = SDL3.SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, Math.Max(1, drawList.Width), Math.Max(1, drawList.Height));
+            if (_target == null)
+            {
+                _log.Warning($"Could not make a {drawList.Width}x{drawList.Height} frame to keep; drawing whole frames: {SDL3.SDL_GetError()}");
+                _kept = KeptFrame.None;
+                return false;
+            }
+
+            SDL3.SDL_SetTextureBlendMode(_target, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SDL3.SDL_SetTextureScaleMode(_target, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+            _targetWidth = drawList.Width;
+            _targetHeight = drawList.Height;
+            SDL3.SDL_SetRenderTarget(_renderer, _target);
+            return false;
+        }
+
+        SDL3.SDL_SetRenderTarget(_renderer, _target);
+        return true;
+    }
+
+    /// <summary>Puts the composed frame on the back buffer: one opaque copy when it was drawn elsewhere.</summary>
+    private void EndFrame()
+    {
+        if (_kept != KeptFrame.Target || _target == null)
+        {
+            return;
+        }
+
+        SDL3.SDL_SetRenderTarget(_renderer, null);
+        SDL3.SDL_SetRenderClipRect(_renderer, null);
+        SDL3.SDL_RenderTexture(_renderer, _target, null, null);
+    }
+
+    private void DestroyTarget()
+    {
+        if (_target != null)
+        {
+            SDL3.SDL_SetRenderTarget(_renderer, null);
+            SDL3.SDL_DestroyTexture(_target);
+            _target = null;
+        }
+    }
+
+    /// <summary>
+    /// Marks every texture of the frame as used, also those outside the damage: they are still on screen and
+    /// must not be freed as idle (to be uploaded or drawn again when damage next reaches them).
+    /// </summary>
+    private void KeepTexturesInUse(DrawList drawList)
+    {
+        foreach (DrawCommand command in drawList.CommandSpan)
+        {
+            if (command.Texture is { IsDisposed: false } texture)
+            {
+                _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.Height, _frame, out _, out _);
+            }
+        }
+    }
+
+    private void DrawDamage(DrawList drawList)
+    {
+        long area = 0;
+        foreach (ClipRect rect in _damage.Rects)
+        {
+            DrawRegion(drawList, rect);
+            area += (long)rect.Width * rect.Height;
+        }
+
+        // What was tinted last time is drawn again clean; each region is drawn from its base up, so overlaps are harmless.
+        for (int t = 0; t < _tintedCount; t++)
+        {
+            DrawRegion(drawList, _tinted[t]);
+        }
+
+        _tintedCount = 0;
+        if (TintRedrawn)
+        {
+            SDL3.SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            SDL3.SDL_SetRenderDrawColorFloat(_renderer, 1f, 0f, 0.6f, 0.3f);
+            foreach (ClipRect rect in _damage.Rects)
+            {
+                var clip = new SDL_Rect { x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height };
+                var fill = new SDL_FRect { x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height };
+                SDL3.SDL_SetRenderClipRect(_renderer, &clip);
+                SDL3.SDL_RenderFillRect(_renderer, &fill);
+                _tinted[_tintedCount++] = rect;
+            }
+
+            SDL3.SDL_SetRenderClipRect(_renderer, null);
+        }
+
+        LastRedrawnArea = area;
+    }
+
+    /// <summary>Draws one window rectangle from its base up: the topmost opaque quad over all of it, or the clear colour.</summary>
+    private void DrawRegion(DrawList drawList, ClipRect region)
+    {
+        int first = QuadFacts.FindCover(drawList, _isOpaqueTexture, region, out int firstQuad);
+        if (first < 0)
+        {
+            first = 0;
+            firstQuad = 0;
+            Color clear = drawList.ClearColor;
+            var clip = new SDL_Rect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
+            var fill = new SDL_FRect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
+            SDL3.SDL_SetRenderClipRect(_renderer, &clip);
+            SDL3.SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SDL3.SDL_SetRenderDrawColorFloat(_renderer, clear.R, clear.G, clear.B, 1f);
+            SDL3.SDL_RenderFillRect(_renderer, &fill);
+        }
+
+        DrawCommands(drawList, first, firstQuad, region);
+    }
+
+    /// <summary>Draws the whole frame (<paramref name="region"/> null) from its base up.</summary>
+    private void Draw(DrawList drawList, ClipRect? region)
     {
         SDL3.SDL_SetRenderClipRect(_renderer, null);
 
@@ -179,21 +398,36 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             SDL3.SDL_RenderClear(_renderer);
         }
 
+        DrawCommands(drawList, first, firstQuad, region);
+    }
+
+    /// <summary>Draws the commands from <paramref name="first"/> on; with a region, only the quads that touch it, clipped to it.</summary>
+    private void DrawCommands(DrawList drawList, int first, int firstQuad, ClipRect? region)
+    {
         Vector2 offset = drawList.Offset;
         ReadOnlySpan<Vertex> source = drawList.VertexSpan;
+        ReadOnlySpan<ClipRect> bounds = region is null ? default : _damage.QuadBounds;
         EnsureCapacity(ref _vertices, source.Length);
         IReadOnlyList<DrawCommand> commands = drawList.Commands;
         for (int c = first; c < commands.Count; c++)
         {
             DrawCommand command = commands[c];
-            if (command.Clip is { } clip)
+            ClipRect? clip = command.Clip is { } commandClip
+                ? new ClipRect(commandClip.X + (int)offset.X, commandClip.Y + (int)offset.Y, commandClip.Width, commandClip.Height)
+                : null;
+            if (region is { } r)
             {
-                if (clip.Width <= 0 || clip.Height <= 0)
+                clip = clip is { } own ? own.Intersect(r) : r;
+            }
+
+            if (clip is { } set)
+            {
+                if (set.Width <= 0 || set.Height <= 0)
                 {
                     continue;
                 }
 
-                var rect = new SDL_Rect { x = clip.X + (int)offset.X, y = clip.Y + (int)offset.Y, w = clip.Width, h = clip.Height };
+                var rect = new SDL_Rect { x = set.X, y = set.Y, w = set.Width, h = set.Height };
                 SDL3.SDL_SetRenderClipRect(_renderer, &rect);
             }
             else
@@ -201,9 +435,45 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 SDL3.SDL_SetRenderClipRect(_renderer, null);
             }
 
+            Texture? engineTexture = command.Texture;
+            if (engineTexture is { IsDisposed: true })
+            {
+                continue;
+            }
+
+            int skipped = c == first ? firstQuad : 0;
+            int firstIndex = (command.FirstVertex / 4) + skipped;
+            bool premultiply = engineTexture is not null;
+            bool exact = engineTexture is not null;
+            bool opaqueTint = true;
+            int quads = 0;
+            for (int q = 0; q < command.QuadCount - skipped; q++)
+            {
+                if (region is { } area && !Overlaps(bounds[firstIndex + q], area))
+                {
+                    continue;
+                }
+
+                ReadOnlySpan<Vertex> quad = source.Slice((firstIndex + q) * 4, 4);
+                exact = exact && QuadFacts.IsPixelExact(quad, offset, engineTexture!.Width, engineTexture.Height);
+                opaqueTint = opaqueTint && QuadFacts.HasOpaqueTint(quad);
+                for (int v = 0; v < 4; v++)
+                {
+                    _vertices[(quads * 4) + v] = ToSdl(quad[v], offset, premultiply);
+                }
+
+                quads++;
+            }
+
+            if (quads == 0)
+            {
+                continue;
+            }
+
+            // Looked up (and uploaded) only when the region draws some of its quads.
             SDL_Texture* texture = null;
-            bool opaqueTexture = true;
-            if (command.Texture is { } engineTexture)
+            bool opaque = opaqueTint;
+            if (engineTexture is not null)
             {
                 texture = TextureFor(engineTexture);
                 if (texture == null)
@@ -211,25 +481,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                     continue;
                 }
 
-                opaqueTexture = _textures.IsOpaque(engineTexture.Id, engineTexture.Version);
-            }
-
-            int skipped = c == first ? firstQuad : 0;
-            int quads = command.QuadCount - skipped;
-            ReadOnlySpan<Vertex> run = source.Slice(command.FirstVertex + (skipped * 4), quads * 4);
-            bool premultiply = texture != null;
-            bool exact = texture != null;
-            bool opaque = opaqueTexture;
-            for (int q = 0; q < quads; q++)
-            {
-                ReadOnlySpan<Vertex> quad = run.Slice(q * 4, 4);
-                exact = exact && QuadFacts.IsPixelExact(quad, offset, command.Texture!.Width, command.Texture.Height);
-                opaque = opaque && QuadFacts.HasOpaqueTint(quad);
-            }
-
-            for (int i = 0; i < run.Length; i++)
-            {
-                _vertices[i] = ToSdl(run[i], offset, premultiply);
+                opaque = opaque && _textures.IsOpaque(engineTexture.Id, engineTexture.Version);
             }
 
             // Both give the same pixels here; the cheaper one saves a software GL most of its work.
@@ -247,11 +499,74 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             fixed (SDL_Vertex* vertices = _vertices)
             fixed (int* indices = _indices)
             {
-                SDL3.SDL_RenderGeometry(_renderer, texture, vertices, run.Length, indices, quads * 6);
+                SDL3.SDL_RenderGeometry(_renderer, texture, vertices, quads * 4, indices, quads * 6);
             }
         }
 
         SDL3.SDL_SetRenderClipRect(_renderer, null);
+    }
+
+    private static bool Overlaps(ClipRect a, ClipRect b) =>
+        a.Width > 0 && a.Height > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>
+    /// Tells whether the back buffer keeps what was drawn across a present, which no backend promises:
+    /// the first frames are presented with their top-left pixel nudged by one step of red, and read back
+    /// after the present. When every probe comes back as drawn, damage is drawn straight into the back
+    /// buffer; when one does not, into a render target copied to it once a frame.
+    /// </summary>
+    private void ProbeBackBuffer()
+    {
+        var corner = new SDL_Rect { x = 0, y = 0, w = 1, h = 1 };
+        if (!ReadPixel(&corner, out byte r, out byte g, out byte b))
+        {
+            SDL3.SDL_RenderPresent(_renderer);
+            SettleKept(KeptFrame.Target, "its pixels cannot be read back");
+            return;
+        }
+
+        byte marked = (byte)(r ^ (1 + _probesPassed));
+        var fill = new SDL_FRect { x = 0, y = 0, w = 1, h = 1 };
+        SDL3.SDL_SetRenderClipRect(_renderer, null);
+        SDL3.SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        SDL3.SDL_SetRenderDrawColor(_renderer, marked, g, b, 255);
+        SDL3.SDL_RenderFillRect(_renderer, &fill);
+        SDL3.SDL_RenderPresent(_renderer);
+        if (!ReadPixel(&corner, out byte after, out byte afterG, out byte afterB) || after != marked || afterG != g || afterB != b)
+        {
+            SettleKept(KeptFrame.Target, "the back buffer does not keep its pixels across a present");
+            return;
+        }
+
+        if (++_probesPassed >= BACK_BUFFER_PROBES)
+        {
+            SettleKept(KeptFrame.BackBuffer, $"the back buffer kept its pixels across {BACK_BUFFER_PROBES} presents");
+        }
+    }
+
+    private void SettleKept(KeptFrame kept, string why)
+    {
+        _kept = kept;
+        _log.Info(kept == KeptFrame.BackBuffer ? $"Frames are drawn where they changed, into the back buffer: {why}." : $"Frames are drawn where they changed, into a kept frame copied to the window: {why}.");
+    }
+
+    private bool ReadPixel(SDL_Rect* rect, out byte r, out byte g, out byte b)
+    {
+        r = g = b = 0;
+        SDL_Surface* surface = SDL3.SDL_RenderReadPixels(_renderer, rect);
+        if (surface == null)
+        {
+            return false;
+        }
+
+        byte red;
+        byte green;
+        byte blue;
+        byte alpha;
+        bool read = SDL3.SDL_ReadSurfacePixel(surface, 0, 0, &red, &green, &blue, &alpha);
+        SDL3.SDL_DestroySurface(surface);
+        (r, g, b) = (red, green, blue);
+        return read;
     }
 
     private static SDL_Vertex ToSdl(Vertex vertex, Vector2 offset, bool premultiply)

@@ -110,6 +110,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             ScriptPath = script,
             AudioCapturePath = text(CommandLineTable.AUDIO_CAPTURE),
             AlwaysDraw = flag(CommandLineTable.ALWAYS_DRAW),
+            ShowRedraws = flag(CommandLineTable.SHOW_REDRAWS),
+            FrameReportSeconds = number(CommandLineTable.FRAME_REPORT),
         };
         return new CommandLineOptions(host, headless)
         {

@@ -51,6 +51,14 @@ internal static class CommandLineTable
 
     public static readonly CommandLineOption GALLERY = new("--gallery", Kind.Flag, "Open the picture gallery");
 
+    public static readonly CommandLineOption FRAME_REPORT = new("--frame-report", Kind.Number, "Log the frames run and presented so far every this many seconds (for measuring)", "SECONDS")
+    {
+        InRange = s => s >= 0.1 && s <= 3600,
+        RangeMessage = "--frame-report must be from 0.1 to 3600 seconds",
+    };
+
+    public static readonly CommandLineOption SHOW_REDRAWS = new("--show-redraws", Kind.Flag, "Tint what each frame redraws where it changed (for screenshots)");
+
     public static readonly CommandLineOption UI_DUMP = new("--ui-dump", Kind.Path, "Write the widget tree as JSON to this file when the run ends", "PATH");
 
     public static readonly CommandLineOption UI_DUMP_LIVE = new("--ui-dump-live", Kind.Path, "Keep this file holding the widget tree as JSON while the app runs (rewritten when it changes, at most 10 times a second)", "PATH");
@@ -61,7 +69,7 @@ internal static class CommandLineTable
 
     public static readonly IReadOnlyList<CommandLineOption> ALL = new[]
     {
-        LANGUAGE, DEVICE, SEED, HEADLESS, FRAMES, SECONDS, FIXED_STEP, PREFERENCES, SCRIPT, AUDIO_CAPTURE, GALLERY, UI_DUMP, UI_DUMP_LIVE, EXPORT_SOUNDS, ALWAYS_DRAW,
+        LANGUAGE, DEVICE, SEED, HEADLESS, FRAMES, SECONDS, FIXED_STEP, PREFERENCES, SCRIPT, AUDIO_CAPTURE, GALLERY, UI_DUMP, UI_DUMP_LIVE, EXPORT_SOUNDS, ALWAYS_DRAW, SHOW_REDRAWS, FRAME_REPORT,
     };
 
     public static CommandLineOption? Find(string name)

@@ -132,6 +132,7 @@ public sealed class CommandLineOptionsTests : IDisposable
     [InlineData("--headless --seconds 2.5 --fixed-step 0.02 --seed 7")]
     [InlineData("--headless --script {script} --ui-dump tree.json")]
     [InlineData("--lang fr --device notch --audio-capture out.wav --gallery --always-draw")]
+    [InlineData("--show-redraws --device tablet --frame-report 0.5")]
     [InlineData("--ui-dump-live /tmp/live.json --export-sounds /tmp/sounds --frames 0")]
     public void PlainCommandLinesAreReadWithoutTheFullParserToTheSameOptions(string line)
     {

@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IHostBackend
     public const double DEFAULT_STEP = 1.0 / 60.0;
 
     private readonly ManualClock _clock = new();
+    private IRenderer? _renderer;
 
     public HeadlessHost(HostOptions? options = null, IPreferenceStorage? preferences = null, ILog? log = null)
     {
@@ -58,7 +59,10 @@ public sealed class HeadlessHost : IHostBackend
 
     public ILog Log => MemoryLog;
 
-    public IRenderer Renderer => SkiaRenderer;
+    public IRenderer Renderer => _renderer ?? SkiaRenderer;
+
+    /// <summary>Draws the frames with another renderer from now on (a window's renderer on an offscreen surface, say).</summary>
+    public void UseRenderer(IRenderer renderer) => _renderer = renderer;
 
     public InputQueue Input { get; } = new();
 

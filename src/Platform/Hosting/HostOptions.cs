@@ -33,6 +33,12 @@ public sealed record HostOptions
     /// <summary>Draw and present every frame even when nothing changed (to measure a screen as if busy).</summary>
     public bool AlwaysDraw { get; init; }
 
+    /// <summary>Log the frames run and presented so far every this many seconds (for measuring); null logs none.</summary>
+    public double? FrameReportSeconds { get; init; }
+
+    /// <summary>Tint what each frame redraws where it changed (to see it in screenshots).</summary>
+    public bool ShowRedraws { get; init; }
+
     /// <summary>An SVG drawn as the window's icon; null leaves the desktop's default.</summary>
     public string? IconPath { get; init; }
 }

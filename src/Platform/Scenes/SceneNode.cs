@@ -12,6 +12,7 @@ public sealed class SceneNode
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+    private Matrix3x2 _worldMatrix;
 
     internal SceneNode(SceneObject owner)
     {
@@ -45,6 +46,13 @@ public sealed class SceneNode
 
     /// <summary>Bumped on every change of this node's transform or parent; caches compare it.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Which derived values (<see cref="CachedPart"/>) hold for the current transforms. Each is derived
+    /// from its parent's, which it caches on the way, so a node holds a cached value only while its
+    /// parent holds one: clearing a subtree can stop at a node that holds none.
+    /// </summary>
+    internal CachedPart Cached { get; set; }
 
     public SceneNode GetChild(int index) => _children[index];
 
@@ -145,8 +153,20 @@ public sealed class SceneNode
         * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
         * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
 
-    /// <summary>Local-to-world transform, composed through every ancestor.</summary>
-    public Matrix3x2 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    /// <summary>Local-to-world transform, composed through every ancestor; kept until this node or an ancestor changes.</summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if ((Cached & CachedPart.World) == 0)
+            {
+                _worldMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                Cached |= CachedPart.World;
+            }
+
+            return _worldMatrix;
+        }
+    }
 
     /// <summary>World depth: depths add up through the parents.</summary>
     public float WorldZ => Parent is null ? _localPosition.Z : _localPosition.Z + Parent.WorldZ;
@@ -248,6 +268,9 @@ public sealed class SceneNode
         }
 
         Parent = parent;
+
+        // What was derived under the old parent is read below, so it must go now, not at the end.
+        Invalidate();
         if (parent is null)
         {
             SceneObject.Scene.AddRoot(SceneObject);
@@ -279,6 +302,9 @@ public sealed class SceneNode
 
     internal void NotifyLayoutChanged() => Touch();
 
+    /// <summary>The active flag changed: derived values are recomputed on next use, as after any change.</summary>
+    internal void NotifyActiveChanged() => Invalidate();
+
     internal void DetachForDestroy()
     {
         if (Parent is not null)
@@ -306,7 +332,22 @@ public sealed class SceneNode
 
     private void Touch()
     {
+        Invalidate();
         Version++;
         SceneObject.Scene.MarkTransformsChanged();
+    }
+
+    private void Invalidate()
+    {
+        if (Cached == CachedPart.None)
+        {
+            return;
+        }
+
+        Cached = CachedPart.None;
+        foreach (SceneNode child in _children)
+        {
+            child.Invalidate();
+        }
     }
 }

@@ -62,6 +62,7 @@ public sealed class SceneObject
         }
 
         _activeSelf = active;
+        Node.NotifyActiveChanged();
         Scene.MarkTransformsChanged();
     }
 

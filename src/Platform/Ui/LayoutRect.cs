@@ -18,6 +18,8 @@ public sealed class LayoutRect
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _size;
+    private Vector2 _localPositionXY;
 
     internal LayoutRect(SceneNode node)
     {
@@ -97,9 +99,15 @@ public sealed class LayoutRect
     {
         get
         {
-            RectF parent = ParentRect;
-            Vector2 anchorSpan = (_anchorMax - _anchorMin) * new Vector2(parent.Width, parent.Height);
-            return anchorSpan + _sizeDelta;
+            if ((Node.Cached & CachedPart.Rect) == 0)
+            {
+                RectF parent = ParentRect;
+                Vector2 anchorSpan = (_anchorMax - _anchorMin) * new Vector2(parent.Width, parent.Height);
+                _size = anchorSpan + _sizeDelta;
+                Node.Cached |= CachedPart.Rect;
+            }
+
+            return _size;
         }
     }
 
@@ -150,20 +158,45 @@ public sealed class LayoutRect
     public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(Node.InverseTransformPoint(world));
 
     /// <summary>The parent's rectangle in the parent's local space; a plain parent counts as a zero rectangle.</summary>
-    internal RectF ParentRect => Node.Parent?.Layout is { } parent ? parent.Rect : default;
+    internal RectF ParentRect
+    {
+        get
+        {
+            SceneNode? parent = Node.Parent;
+            if (parent is null)
+            {
+                return default;
+            }
+
+            if (parent.Layout is { } layout)
+            {
+                return layout.Rect;
+            }
+
+            // Marked like a layout parent's rectangle, so that changing the plain parent clears what was read of it.
+            parent.Cached |= CachedPart.Rect;
+            return default;
+        }
+    }
 
     /// <summary>Local xy of the node: the anchor reference point plus the anchored position.</summary>
     internal Vector2 LocalPositionXY
     {
         get
         {
-            RectF parent = ParentRect;
-            Vector2 parentMin = new(parent.X, parent.Y);
-            Vector2 parentSize = new(parent.Width, parent.Height);
-            Vector2 aMin = parentMin + (_anchorMin * parentSize);
-            Vector2 aMax = parentMin + (_anchorMax * parentSize);
-            Vector2 reference = aMin + ((aMax - aMin) * _pivot);
-            return reference + _anchoredPosition;
+            if ((Node.Cached & CachedPart.Position) == 0)
+            {
+                RectF parent = ParentRect;
+                Vector2 parentMin = new(parent.X, parent.Y);
+                Vector2 parentSize = new(parent.Width, parent.Height);
+                Vector2 aMin = parentMin + (_anchorMin * parentSize);
+                Vector2 aMax = parentMin + (_anchorMax * parentSize);
+                Vector2 reference = aMin + ((aMax - aMin) * _pivot);
+                _localPositionXY = reference + _anchoredPosition;
+                Node.Cached |= CachedPart.Position;
+            }
+
+            return _localPositionXY;
         }
     }
 

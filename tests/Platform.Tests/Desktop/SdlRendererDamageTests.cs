@@ -1,0 +1,86 @@
+using System.Numerics;
+using Platform.Desktop;
+using Platform.Logging;
+using Platform.Rendering;
+using SDL;
+using SkiaSharp;
+
+namespace Platform.Tests.Desktop;
+
+/// <summary>The window renderer on an offscreen software surface, which keeps its pixels between presents.</summary>
+public sealed unsafe class SdlRendererDamageTests : IDisposable
+{
+    private const int WIDTH = 200;
+    private const int HEIGHT = 300;
+
+    private readonly SDL_Surface* _surface;
+    private readonly SDL_Renderer* _sdl;
+    private readonly MemoryLog _log = new();
+    private readonly SdlRenderer _renderer;
+
+    public SdlRendererDamageTests()
+    {
+        _surface = SDL3.SDL_CreateSurface(WIDTH, HEIGHT, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
+        _sdl = SDL3.SDL_CreateSoftwareRenderer(_surface);
+        _renderer = new SdlRenderer(_sdl, _log);
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        SDL3.SDL_DestroyRenderer(_sdl);
+        SDL3.SDL_DestroySurface(_surface);
+    }
+
+    [Fact]
+    public void TheBackBufferIsProbedThenOnlyTheMovedQuadIsRedrawn()
+    {
+        using Texture background = Solid("background", 0xFF203040);
+        var list = new DrawList();
+        for (int frame = 0; frame < SdlRenderer.BACK_BUFFER_PROBES + 3; frame++)
+        {
+            Build(list, background, markerX: 10f + frame);
+            _renderer.Present(list);
+        }
+
+        Assert.Equal(KeptFrame.BackBuffer, _renderer.Kept);
+        Assert.False(_renderer.LastFrameWhole);
+
+        // The marker is 20 x 20 and moved by a pixel: old and new place, a pixel of margin round each.
+        Assert.InRange(_renderer.LastRedrawnArea, 21 * 20, 24 * 24);
+        Assert.Contains(_log.Lines, l => l.Message.Contains("back buffer kept its pixels", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TexturesOnScreenOutsideTheDamageStayUploaded()
+    {
+        using Texture background = Solid("background", 0xFF203040);
+        var list = new DrawList();
+
+        // Far past the idle limit, with only the marker moving and the background never inside the damage.
+        for (int frame = 0; frame < SdlRenderer.TEXTURE_IDLE_FRAMES + 130; frame++)
+        {
+            Build(list, background, markerX: 10f + (frame % 50));
+            _renderer.Present(list);
+        }
+
+        Assert.False(_renderer.LastFrameWhole);
+        Assert.Equal(1, _renderer.CachedTextureCount);
+    }
+
+    private static void Build(DrawList list, Texture background, float markerX)
+    {
+        list.Reset(WIDTH, HEIGHT, Color.Black);
+
+        // The background leaves a band uncovered, so it is not an opaque cover over a marker in the band.
+        list.AddRect(background, 0f, 100f, WIDTH, HEIGHT - 100f, new UvRect(0f, 0f, 1f, 1f), Color.White);
+        list.AddRect(null, markerX, 20f, 20f, 20f, new UvRect(0f, 0f, 1f, 1f), new Color(1f, 0.5f, 0f, 1f));
+    }
+
+    private static Texture Solid(string name, uint argb)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(WIDTH, HEIGHT - 100, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(new SKColor(argb));
+        return new Texture(name, bitmap);
+    }
+}
