@@ -1,6 +1,7 @@
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Platform.Rendering;
 using Platform.Scenes;
 
@@ -8,8 +9,8 @@ namespace Platform.Animation;
 
 /// <summary>
 /// Resolves a track to a setter once, when a player first uses a clip: the target object by path,
-/// the component and member by reflection, compiled into a delegate so that sampling each frame
-/// neither searches nor boxes.
+/// colours through the widget's own property, named float members by reflection on the component,
+/// into a delegate so that sampling each frame neither searches nor allocates.
 /// </summary>
 internal static class TrackBinder
 {
@@ -81,25 +82,19 @@ internal static class TrackBinder
         problem = string.Empty;
         foreach (Component component in target.Components)
         {
-            if (component.IsDestroyed || (track.ComponentType is not null && !track.ComponentType.IsInstanceOfType(component)))
+            // Colour lives on widgets only; a named component type that is not one never matches.
+            if (component.IsDestroyed || component is not Ui.Graphic graphic
+                || (track.ComponentType is not null && !track.ComponentType.IsInstanceOfType(component)))
             {
                 continue;
             }
 
-            PropertyInfo? property = component.GetType().GetProperty("Color", BindingFlags.Instance | BindingFlags.Public, null, typeof(Color), Type.EmptyTypes, null);
-            if (property?.GetMethod is null || property.SetMethod is null)
-            {
-                continue;
-            }
-
-            var get = (Func<Color>)Delegate.CreateDelegate(typeof(Func<Color>), component, property.GetMethod);
-            var set = (Action<Color>)Delegate.CreateDelegate(typeof(Action<Color>), component, property.SetMethod);
             return track.Property switch
             {
-                AnimatedProperty.ColorR => v => { if (!component.IsDestroyed) { set(get() with { R = v }); } },
-                AnimatedProperty.ColorG => v => { if (!component.IsDestroyed) { set(get() with { G = v }); } },
-                AnimatedProperty.ColorB => v => { if (!component.IsDestroyed) { set(get() with { B = v }); } },
-                _ => v => { if (!component.IsDestroyed) { set(get() with { A = v }); } },
+                AnimatedProperty.ColorR => v => { if (!graphic.IsDestroyed) { graphic.Color = graphic.Color with { R = v }; } },
+                AnimatedProperty.ColorG => v => { if (!graphic.IsDestroyed) { graphic.Color = graphic.Color with { G = v }; } },
+                AnimatedProperty.ColorB => v => { if (!graphic.IsDestroyed) { graphic.Color = graphic.Color with { B = v }; } },
+                _ => v => { if (!graphic.IsDestroyed) { graphic.Color = graphic.Color with { A = v }; } },
             };
         }
 
@@ -138,14 +133,26 @@ internal static class TrackBinder
 
     private static Action<float>? FindFloatSetter(Component component, string name)
     {
-        for (Type? type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        // Components keep their fields and properties through trimming (Component's annotation),
+        // so the ahead-of-time build finds the same members as the JIT build.
+        return FindFloatSetter(component.GetType(), component, name);
+    }
+
+    private static Action<float>? FindFloatSetter([DynamicallyAccessedMembers(Component.KEPT_MEMBERS)] Type? type, Component component, string name)
+    {
+        for (; type is not null && type != typeof(Component); type = type.BaseType)
         {
             FieldInfo? field = type.GetField(name, MEMBER_FLAGS);
             if (field is not null && field.FieldType == typeof(float) && !field.IsInitOnly)
             {
-                ParameterExpression value = Expression.Parameter(typeof(float), "value");
-                BinaryExpression assign = Expression.Assign(Expression.Field(Expression.Constant(component, type), field), value);
-                return Expression.Lambda<Action<float>>(assign, value).Compile();
+                // One box, refilled each sample: writing through reflection then allocates nothing,
+                // with or without a JIT to compile a setter.
+                object box = 0f;
+                return v =>
+                {
+                    Unsafe.Unbox<float>(box) = v;
+                    field.SetValue(component, box);
+                };
             }
 
             PropertyInfo? property = type.GetProperty(name, MEMBER_FLAGS);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Platform.Routines;
 
 namespace Platform.Scenes;
@@ -8,8 +9,14 @@ namespace Platform.Scenes;
 /// owners call their set-up explicitly; the engine only calls the hook interfaces
 /// (<see cref="IStartable"/>, <see cref="IFrameEntry"/>, <see cref="IFocusListener"/>, <see cref="ITicking"/>).
 /// </summary>
+/// <remarks>Every component keeps its members through trimming: animation tracks and editor data reach them by name.</remarks>
+[DynamicallyAccessedMembers(KEPT_MEMBERS)]
 public abstract class Component
 {
+    /// <summary>The members that reach trimming's analysis as kept on every component type.</summary>
+    internal const DynamicallyAccessedMemberTypes KEPT_MEMBERS =
+        DynamicallyAccessedMemberTypes.AllFields | DynamicallyAccessedMemberTypes.AllProperties;
+
     private SceneObject? _sceneObject;
 
     /// <summary>The object this component is attached to.</summary>
