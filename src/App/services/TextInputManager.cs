@@ -19,6 +19,9 @@ public sealed partial class TextInputManager : Component
     private Action<bool>? _onTypingCompleted;
     private bool _isNumeric;
 
+    // The keyboard's look, set in the editor; none keeps the platform's own.
+    private KeyboardPalette? _keypadPalette;
+
 #pragma warning disable IDE1006
     public static TextInputManager? Instance => SingleInstance.Resolve(ref _instance);
 
@@ -54,6 +57,7 @@ public sealed partial class TextInputManager : Component
             Placeholder = placeHolderText,
             CharacterLimit = 0,
             CancelText = LocalizationManager.Instance?.Get(LocalizationKeys.COMMON_CANCEL) ?? "Cancel",
+            Palette = _keypadPalette,
         });
         _isTyping = true;
         UpdateManager.instance?.RegisterUpdateCallback(UpdateCallback);

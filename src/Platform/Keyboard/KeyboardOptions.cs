@@ -17,6 +17,9 @@ public sealed record KeyboardOptions
     /// <summary>The dark look used over alerts.</summary>
     public bool Alert { get; init; }
 
+    /// <summary>The caller's colours and key depth; null takes the light look, or the dark one for alert style.</summary>
+    public KeyboardPalette? Palette { get; init; }
+
     /// <summary>Shown greyed while the text is empty.</summary>
     public string Placeholder { get; init; } = string.Empty;
 

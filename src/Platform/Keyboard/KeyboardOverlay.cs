@@ -33,7 +33,7 @@ public sealed class KeyboardOverlay : Component, ITicking
     private const float OVERHANG = 64f;
     private const float SHADOW_SPREAD = 40f;
     private const float KEY_CORNER = 26f;
-    private const float PRESSED_SCALE = 0.93f;
+    private const float PRESSED_SCALE = 0.92f;
     private const float CARET_BLINK = 1.06f;
 
     public const string NOTE_TEXT = "Letters come from the physical keyboard";
@@ -79,7 +79,7 @@ public sealed class KeyboardOverlay : Component, ITicking
         KeyboardOverlay overlay = root.AddComponent<KeyboardOverlay>();
         overlay._hitTester = root.AddComponent<UiHitTester>();
         overlay._keyboard = keyboard;
-        overlay._palette = keyboard.Options.Alert ? KeyboardPalette.Dark : KeyboardPalette.Light;
+        overlay._palette = keyboard.Options.Palette ?? (keyboard.Options.Alert ? KeyboardPalette.Dark : KeyboardPalette.Light);
         overlay.Build();
         overlay.Refresh();
         return overlay;
@@ -119,6 +119,25 @@ public sealed class KeyboardOverlay : Component, ITicking
             float target = key.Button.IsPressed ? PRESSED_SCALE : 1f;
             key.Scale += (target - key.Scale) * Math.Min(1f, dt * 40f);
             key.Button.Node.LocalScale = new Vector3(key.Scale, key.Scale, 1f);
+            if (key.Face is { } face)
+            {
+                // The face sinks onto its edge as the key squashes.
+                float sink = (1f - key.Scale) / (1f - PRESSED_SCALE);
+                float depth = Math.Clamp(_palette.KeyDepth, 0f, KEY_HEIGHT / 4f);
+                face.Stretch(0f, depth * sink, 0f, depth * (1f - sink));
+                if (key.Content is { } content)
+                {
+                    // Labels fill the face; the delete icon keeps its size and rides on the face's centre.
+                    if (content.AnchorMin == content.AnchorMax)
+                    {
+                        content.AnchoredPosition = new Vector2(0f, depth * (0.5f - sink));
+                    }
+                    else
+                    {
+                        content.Stretch(0f, depth * sink, 0f, depth * (1f - sink));
+                    }
+                }
+            }
         }
 
         Refresh();
@@ -295,16 +314,39 @@ public sealed class KeyboardOverlay : Component, ITicking
 
         Color top = confirm ? _palette.ConfirmTop : function ? _palette.FunctionTop : _palette.KeyTop;
         Color bottom = confirm ? _palette.ConfirmBottom : function ? _palette.FunctionBottom : _palette.KeyBottom;
+        Color? outline = confirm ? null : _palette.KeyOutline;
         Image image = key.AddComponent<Image>();
-        image.Picture = new ShapePicture($"keyboard key {id}", new Vector2(120f, 120f), KEY_CORNER, top, bottom, confirm ? null : _palette.KeyOutline, 2f);
         image.Type = ImageType.Sliced;
         Button button = key.AddComponent<Button>();
         Color ink = confirm ? _palette.ConfirmInk : _palette.KeyInk;
 
+        // A key with depth: the key's own picture is its darker edge, the face stands on it and the
+        // label (still the key's own child) sits over the face; a flat key is one picture.
+        float depth = Math.Clamp(_palette.KeyDepth, 0f, KEY_HEIGHT / 4f);
+        LayoutRect? face = null;
+        LayoutRect? content = null;
+        if (depth > 0f)
+        {
+            Color edge = confirm ? _palette.ConfirmEdge : function ? _palette.FunctionEdge : _palette.KeyEdge;
+            image.Picture = new ShapePicture($"keyboard key edge {id}", new Vector2(120f, 120f), KEY_CORNER, edge, edge);
+            SceneObject faceObject = Scene.CreateObject("Face", key.Node);
+            face = faceObject.Node.MakeLayoutRect();
+            face.Stretch(0f, 0f, 0f, depth);
+            Image faceImage = faceObject.AddComponent<Image>();
+            faceImage.Picture = new ShapePicture($"keyboard key {id}", new Vector2(120f, 120f), KEY_CORNER, top, bottom, outline, 2f);
+            faceImage.Type = ImageType.Sliced;
+            faceImage.RaycastTarget = false;
+        }
+        else
+        {
+            image.Picture = new ShapePicture($"keyboard key {id}", new Vector2(120f, 120f), KEY_CORNER, top, bottom, outline, 2f);
+        }
+
         if (id == "Delete")
         {
             SceneObject icon = Scene.CreateObject("Icon", key.Node);
-            icon.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 64f));
+            LayoutRect iconRect = icon.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, depth / 2f), new Vector2(96f, 64f));
+            content = face is null ? null : iconRect;
             Image iconImage = icon.AddComponent<Image>();
             iconImage.Picture = new BackspaceIconPicture(ink);
             iconImage.RaycastTarget = false;
@@ -312,7 +354,8 @@ public sealed class KeyboardOverlay : Component, ITicking
         else
         {
             SceneObject labelObject = Scene.CreateObject("Label", key.Node);
-            labelObject.Node.MakeLayoutRect().Stretch();
+            LayoutRect labelRect = labelObject.Node.MakeLayoutRect().Stretch(0f, 0f, 0f, face is null ? 0f : depth);
+            content = face is null ? null : labelRect;
             bool word = id is "Cancel" or "OK";
             string text = id switch
             {
@@ -325,7 +368,7 @@ public sealed class KeyboardOverlay : Component, ITicking
         }
 
         button.Clicked += () => OnKey(id);
-        _keys.Add(new KeyView(button));
+        _keys.Add(new KeyView(button) { Face = face, Content = content });
     }
 
     private void OnKey(string id)
@@ -387,5 +430,11 @@ public sealed class KeyboardOverlay : Component, ITicking
         public Button Button { get; }
 
         public float Scale { get; set; } = 1f;
+
+        /// <summary>The face of a key with depth, null on a flat key.</summary>
+        public LayoutRect? Face { get; init; }
+
+        /// <summary>What rides on the face: the label or the icon's holder.</summary>
+        public LayoutRect? Content { get; init; }
     }
 }

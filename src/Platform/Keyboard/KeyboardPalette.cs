@@ -2,8 +2,12 @@ using Platform.Rendering;
 
 namespace Platform.Keyboard;
 
-/// <summary>The colours of the keyboard: a light sheet, or a dark one for alert style.</summary>
-internal sealed record KeyboardPalette(
+/// <summary>
+/// The colours of the keyboard: a light sheet, or a dark one for alert style, or a caller's own.
+/// With a depth above zero every key stands on a darker edge that shows below its face, and a
+/// pressed key sinks onto it.
+/// </summary>
+public sealed record KeyboardPalette(
     Color SheetTop,
     Color SheetBottom,
     Color KeyTop,
@@ -20,7 +24,11 @@ internal sealed record KeyboardPalette(
     Color TextInk,
     Color PlaceholderInk,
     Color Caret,
-    Color Shadow)
+    Color Shadow,
+    float KeyDepth = 0f,
+    Color KeyEdge = default,
+    Color FunctionEdge = default,
+    Color ConfirmEdge = default)
 {
     public static readonly KeyboardPalette Light = new(
         SheetTop: Color.FromHex("#E9ECF1"),

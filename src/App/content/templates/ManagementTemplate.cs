@@ -33,6 +33,7 @@ public static class ManagementTemplate
         management.Editor.AudioManager = audio;
         management.Editor.LifeCycleManager = lifecycle;
         management.Editor.TextInputManager = textInput;
+        EditorFields.Set(textInput, "_keypadPalette", Controls.KeypadLook.Palette);
         management.Editor.DelayManager = delays;
         management.Editor.ScreenManager = screen;
         return root;

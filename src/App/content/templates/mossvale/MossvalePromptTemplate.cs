@@ -18,9 +18,12 @@ namespace TabletopPal.Content.Templates.Mossvale;
 internal static class MossvalePromptTemplate
 {
     private static readonly Vector4 FRAME_BORDER = new(88f, 88f, 88f, 88f);
-    private static readonly Vector2 ANSWER = new(380f, 160f);
-    private const float ANSWER_FONT_SIZE = 50f;
-    private const float ANSWER_INSET = 44f;
+    private static readonly Vector2 KEEP = new(480f, 160f);
+    private static readonly Vector2 LEAVE = new(340f, 160f);
+    private const float ANSWER_FONT_SIZE = 46f;
+
+    /// <summary>Clear of the pill's rounded ends on both sides, whatever the language.</summary>
+    private const float ANSWER_INSET = 50f;
     private static readonly Color DIM = new(0.016f, 0.071f, 0.035f, 0.66f);
     private static readonly Color GREEN_INK = Color.FromHex("#0F2E1A");
     private static readonly Color WOOD_INK = Color.FromHex("#FFF3DF");
@@ -34,7 +37,7 @@ internal static class MossvalePromptTemplate
         dim.RaycastTarget = true;
         MossvaleConfirmationPrompt prompt = root.AddComponent<MossvaleConfirmationPrompt>();
 
-        SceneObject frame = Group(scene, root, "Frame", CENTRE, Vector2.Zero, new Vector2(900f, 600f));
+        SceneObject frame = Group(scene, root, "Frame", CENTRE, Vector2.Zero, new Vector2(940f, 600f));
         Image frameImage = frame.AddComponent<Image>();
         frameImage.Picture = art.Get("mossvale/confirm_panel", FRAME_BORDER);
         frameImage.Type = ImageType.Sliced;
@@ -42,8 +45,11 @@ internal static class MossvalePromptTemplate
 
         Label question = Text(scene, frame, "Question", string.Empty, new Vector2(0f, 90f), new Vector2(720f, 260f), 46f, PARCHMENT_INK);
         question.WordWrap = true;
-        ButtonForwarder confirm = Pill(scene, frame, art, "ConfirmButton", "mossvale/pill_button", new Vector2(-200f, -160f), GREEN_INK, ANSWER);
-        ButtonForwarder deny = Pill(scene, frame, art, "DenyButton", "mossvale/pill_button_secondary", new Vector2(200f, -160f), WOOD_INK, ANSWER);
+
+        // Keeping the scores is the main, safe answer: the screen's green and the wider pill.
+        // Leaving throws them away, so it is the smaller brick-red one.
+        ButtonForwarder confirm = Pill(scene, frame, art, "ConfirmButton", "mossvale/pill_button_danger", new Vector2(-255f, -160f), WOOD_INK, LEAVE);
+        ButtonForwarder deny = Pill(scene, frame, art, "DenyButton", "mossvale/pill_button", new Vector2(185f, -160f), GREEN_INK, KEEP);
 
         AnswerLabel(confirm);
         AnswerLabel(deny);

@@ -24,34 +24,39 @@ internal static class MossvaleScoreSheetTemplate
     public const int PLAYERS = MossvaleConfigData.MAX_PLAYER_COUNT;
     public const int CHAPTERS = MossvaleConfigData.MAX_CHAPTER_COUNT;
     public const int CRYSTAL_SLOTS = 6;
-    public const float CRYSTAL_AREA = 88f;
 
-    private const float SUMMARY_Y = 190f;
-    private const float SHEET_WIDTH = 1000f;
-    private const float SHEET_HEIGHT = 1300f;
-    private const float LABEL_COLUMN = 180f;
-    private const float PLAYER_COLUMN = 144f;
-    private const float CONTENT_LEFT = -450f;
-    private const float HINT_ROW = 100f;
-    private const float HEADER_ROW = 190f;
-    private const float FIRST_CHAPTER_ROW = 300f;
-    private const float ROW_STEP = 118f;
-    private const float CRYSTAL_ROW = 830f;
-    private const float TOTAL_ROW = 975f;
-    private const float EDITING_ROW = 1130f;
+    /// <summary>Gems spread over this width; with the gem's width it fills the cell inside its frame.</summary>
+    public const float CRYSTAL_AREA = 106f;
+
+    private const float SUMMARY_Y = 176f;
+    private const float SUMMARY_GAP = 290f;
+    private const float SHEET_WIDTH = 1060f;
+    private const float SHEET_MIN_HEIGHT = 1200f;
+    private const float LABEL_COLUMN = 138f;
+    private const float PLAYER_COLUMN = 166f;
+    private const float CONTENT_LEFT = -484f;
+    private const float HINT_ROW = 90f;
+    private const float HEADER_ROW = 166f;
+    private const float FIRST_CHAPTER_ROW = 262f;
+    private const float ROW_STEP = 132f;
+    private const float CRYSTAL_ROW = 796f;
+    private const float TOTAL_ROW = 950f;
+    private const float EDITING_ROW = 1080f;
     private const float GEM_BUTTON = 136f;
-    private const float GEM_SPACING = 150f;
-    private const float CRYSTAL_SIZE = 42f;
+    private const float GEM_SPACING = 152f;
+    private const float TEXT_MIN = 30f;
 
-    private static readonly Vector2 SCORE_CELL = new(132f, 108f);
-    private static readonly Vector2 CRYSTAL_CELL = new(132f, 120f);
-    private static readonly Vector2 INDICATOR = new(156f, 144f);
+    private static readonly Vector2 CELL = new(156f, 124f);
+    private static readonly Vector2 CRYSTAL_SIZE = new(30f, 48f);
+    private static readonly Vector2 INDICATOR = new(180f, 148f);
+    private static readonly Vector2 EMPTY_MARK = new(46f, 12f);
     private static readonly Vector4 CELL_BORDER = new(28f, 28f, 28f, 28f);
     private static readonly Vector4 FRAME_BORDER = new(88f, 88f, 88f, 88f);
     private static readonly Vector4 SHEET_BORDER = new(140f, 140f, 140f, 140f);
     private static readonly Vector4 INDICATOR_BORDER = new(44f, 44f, 44f, 44f);
-    private static readonly Color DIM = new(0.016f, 0.071f, 0.035f, 0.66f);
+    private static readonly Color DIM = new(0.016f, 0.071f, 0.035f, 0.72f);
     private static readonly Color RULE = Color.FromHex("#3F2610").WithAlpha(0.35f);
+    private static readonly Color MARK = Color.FromHex("#3F2610").WithAlpha(0.42f);
 
     private static readonly (MossvaleCrystalKind Kind, string Art)[] CRYSTALS =
     {
@@ -80,14 +85,22 @@ internal static class MossvaleScoreSheetTemplate
         SceneObject header = scene.CreateObject("CloseHeader", opened.Node);
         header.Node.MakeLayoutRect().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, MossvaleDisplayTemplate.HeaderHeight));
         SceneObject sheet = scene.CreateObject("Parchment", header.Node);
-        sheet.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SHEET_WIDTH, SHEET_HEIGHT));
+        sheet.Node.MakeLayoutRect().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SHEET_WIDTH, SHEET_MIN_HEIGHT));
         Image parchment = sheet.AddComponent<Image>();
         parchment.Picture = art.Get("mossvale/sheet_panel", SHEET_BORDER);
         parchment.Type = ImageType.Sliced;
         parchment.RaycastTarget = true;
 
+        // The sheet reaches down over the summary's top edge, so no button of the screen shows
+        // between the two; what is left of the summary below reads as the sheet's closed form.
+        FillDown fill = sheet.AddComponent<FillDown>();
+        EditorFields.Set(fill, "_reference", root.Node.Layout);
+        EditorFields.Set(fill, "_bottomGap", SUMMARY_GAP);
+        EditorFields.Set(fill, "_minHeight", SHEET_MIN_HEIGHT);
+
         Table(scene, sheet, art, panel);
         GemButtons(scene, sheet, art, panel);
+        PinToTop(sheet);
         ButtonForwarder close = MossvaleDisplayTemplate.CloseButton(scene, header, art);
 
         panel.Editor.OpenedSceneObject = opened;
@@ -99,22 +112,29 @@ internal static class MossvaleScoreSheetTemplate
     /// <summary>The closed summary: title, a heading and a total per player; the whole plate opens the sheet.</summary>
     private static void Summary(Scene scene, SceneObject root, ArtLibrary art, MossvaleScorePanel panel)
     {
-        var size = new Vector2(900f, 260f);
+        var size = new Vector2(1000f, 300f);
         ButtonForwarder open = Tappable<ButtonForwarder>(scene, root, "Summary", Vector2.Zero, size, art.Get("mossvale/score_summary", FRAME_BORDER), FRAME_BORDER, out SceneObject body);
         LayoutRect rect = open.Node.MakeLayoutRect();
         rect.AnchorMin = new Vector2(0.5f, 0f);
         rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, SUMMARY_Y);
 
-        Label title = Text(scene, body, "Title", "Score sheet", new Vector2(0f, 68f), new Vector2(700f, 52f), 36f, PARCHMENT_INK, FontWeight.ExtraBold);
+        Label title = Text(scene, body, "Title", "Score sheet", new Vector2(0f, 92f), new Vector2(800f, 56f), 40f, PARCHMENT_INK, FontWeight.ExtraBold);
+        title.MinFontSize = TEXT_MIN;
         var players = new Label?[PLAYERS];
         var totals = new Label?[PLAYERS];
-        float column = 150f;
+        float column = 180f;
         for (int p = 0; p < PLAYERS; p++)
         {
             float x = (p - ((PLAYERS - 1) / 2f)) * column;
-            players[p] = Text(scene, body, "Player" + (p + 1), "Player " + (p + 1), new Vector2(x, 8f), new Vector2(column - 8f, 44f), 24f, PARCHMENT_INK);
-            totals[p] = Text(scene, body, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, new Vector2(x, -58f), new Vector2(column - 10f, 70f), 50f, PARCHMENT_INK, FontWeight.ExtraBold);
+
+            // A long word for "player" wraps its number onto a second line rather than shrinking.
+            Label player = Text(scene, body, "Player" + (p + 1), "Player " + (p + 1), new Vector2(x, 22f), new Vector2(column - 10f, 84f), 34f, PARCHMENT_INK, FontWeight.Bold);
+            player.WordWrap = true;
+            player.MinFontSize = TEXT_MIN;
+            players[p] = player;
+            totals[p] = Text(scene, body, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, new Vector2(x, -62f), new Vector2(column - 10f, 80f), 60f, PARCHMENT_INK, FontWeight.ExtraBold);
+            EmptyMarkFor(scene, totals[p]!, new Vector2(52f, 14f));
         }
 
         panel.Editor.LabelClosed = title;
@@ -123,13 +143,28 @@ internal static class MossvaleScoreSheetTemplate
         panel.Editor.OpenButton = open;
     }
 
+    /// <summary>The drawn dash an empty score or total shows in place of the placeholder's glyphs.</summary>
+    private static void EmptyMarkFor(Scene scene, Label label, Vector2 size)
+    {
+        Image mark = Picture(scene, label.SceneObject, "EmptyMark", new ShapePicture("mossvale/empty_mark", size, size.Y / 2f, MARK), Vector2.Zero, size, sliced: true);
+        mark.SceneObject.SetActive(false);
+        EmptyMark empty = label.SceneObject.AddComponent<EmptyMark>();
+        EditorFields.Set(empty, "_label", label);
+        EditorFields.Set(empty, "_mark", mark.SceneObject);
+        EditorFields.Set(empty, "_placeholder", MossvaleScorePanel.ZERO_PLACEHOLDER);
+    }
+
     private static void Table(Scene scene, SceneObject sheet, ArtLibrary art, MossvaleScorePanel panel)
     {
-        Label chapter = Text(scene, sheet, "ChapterHeading", "Chapter", At(LabelX, HEADER_ROW), new Vector2(LABEL_COLUMN - 12f, 60f), 32f, PARCHMENT_INK, FontWeight.Bold);
+        // The chapter heading runs up beside the chapter numbers, where a narrow column holds any language.
+        float rows = (CHAPTERS - 1) * ROW_STEP;
+        Label chapter = Text(scene, sheet, "ChapterHeading", "Chapter", At(CONTENT_LEFT + 40f, FIRST_CHAPTER_ROW + (rows / 2f)), new Vector2(rows + CELL.Y, 60f), 38f, PARCHMENT_INK, FontWeight.Bold);
+        chapter.MinFontSize = TEXT_MIN;
+        chapter.Node.LocalRotation = 90f;
         var players = new Label?[PLAYERS];
         for (int p = 0; p < PLAYERS; p++)
         {
-            players[p] = Text(scene, sheet, "PlayerHeading" + (p + 1), "P " + (p + 1), At(PlayerX(p), HEADER_ROW), new Vector2(PLAYER_COLUMN - 8f, 64f), 42f, PARCHMENT_INK, FontWeight.ExtraBold);
+            players[p] = Text(scene, sheet, "PlayerHeading" + (p + 1), "P " + (p + 1), At(PlayerX(p), HEADER_ROW), new Vector2(PLAYER_COLUMN - 8f, 64f), 44f, PARCHMENT_INK, FontWeight.ExtraBold);
         }
 
         Picture cell = art.Get("mossvale/table_cell", CELL_BORDER);
@@ -137,31 +172,35 @@ internal static class MossvaleScoreSheetTemplate
         for (int c = 0; c < CHAPTERS; c++)
         {
             float y = FIRST_CHAPTER_ROW + (c * ROW_STEP);
-            Text(scene, sheet, "ChapterNumber" + (c + 1), (c + 1).ToString(CultureInfo.InvariantCulture), At(LabelX, y), new Vector2(LABEL_COLUMN - 12f, 90f), 48f, PARCHMENT_INK, FontWeight.ExtraBold);
+            Text(scene, sheet, "ChapterNumber" + (c + 1), (c + 1).ToString(CultureInfo.InvariantCulture), At(NumberX, y), new Vector2(56f, 90f), 52f, PARCHMENT_INK, FontWeight.ExtraBold);
             for (int p = 0; p < PLAYERS; p++)
             {
-                MossvaleChapterScoreForwarder scoreCell = Tappable<MossvaleChapterScoreForwarder>(scene, sheet, $"ScoreCell{p + 1}x{c + 1}", At(PlayerX(p), y), SCORE_CELL, cell, CELL_BORDER, out SceneObject body);
-                Text(scene, body, "Score", MossvaleScorePanel.ZERO_PLACEHOLDER, Vector2.Zero, SCORE_CELL - new Vector2(20f, 16f), 46f, PARCHMENT_INK, FontWeight.ExtraBold);
+                MossvaleChapterScoreForwarder scoreCell = Tappable<MossvaleChapterScoreForwarder>(scene, sheet, $"ScoreCell{p + 1}x{c + 1}", At(PlayerX(p), y), CELL, cell, CELL_BORDER, out SceneObject body);
+                Label score = Text(scene, body, "Score", MossvaleScorePanel.ZERO_PLACEHOLDER, Vector2.Zero, CELL - new Vector2(24f, 20f), 54f, PARCHMENT_INK, FontWeight.ExtraBold);
+                EmptyMarkFor(scene, score, EMPTY_MARK);
                 scoreCells[p + (c * PLAYERS)] = scoreCell;
             }
         }
 
-        Picture(scene, sheet, "CrystalHeading", art.Get("mossvale/crystal_white"), At(LabelX, CRYSTAL_ROW), new Vector2(84f, 84f));
+        Picture(scene, sheet, "CrystalHeading", art.Get("mossvale/crystal_white"), At(NumberX, CRYSTAL_ROW), new Vector2(70f, 70f));
         var crystalCells = new MossvaleCrystalScoreForwarder?[PLAYERS];
         for (int p = 0; p < PLAYERS; p++)
         {
             crystalCells[p] = CrystalCell(scene, sheet, art, cell, p);
         }
 
-        Picture(scene, sheet, "Rule", new ShapePicture("mossvale/rule", new Vector2(900f, 4f), 2f, RULE), At(0f, TOTAL_ROW - 66f), new Vector2(900f, 4f), sliced: true);
-        Label total = Text(scene, sheet, "TotalHeading", "Total", At(LabelX, TOTAL_ROW), new Vector2(LABEL_COLUMN - 12f, 60f), 34f, PARCHMENT_INK, FontWeight.Bold);
+        Picture(scene, sheet, "Rule", new ShapePicture("mossvale/rule", new Vector2(940f, 4f), 2f, RULE), At(0f, TOTAL_ROW - 58f), new Vector2(940f, 4f), sliced: true);
+        Label total = Text(scene, sheet, "TotalHeading", "Total", At(CONTENT_LEFT + (LABEL_COLUMN / 2f) + 4f, TOTAL_ROW), new Vector2(LABEL_COLUMN + 6f, 60f), 34f, PARCHMENT_INK, FontWeight.Bold);
+        total.MinFontSize = TEXT_MIN;
         var totals = new Label?[PLAYERS];
         for (int p = 0; p < PLAYERS; p++)
         {
-            totals[p] = Text(scene, sheet, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, At(PlayerX(p), TOTAL_ROW), new Vector2(PLAYER_COLUMN - 8f, 80f), 50f, PARCHMENT_INK, FontWeight.ExtraBold);
+            totals[p] = Text(scene, sheet, "Total" + (p + 1), MossvaleScorePanel.ZERO_PLACEHOLDER, At(PlayerX(p), TOTAL_ROW), new Vector2(PLAYER_COLUMN - 8f, 80f), 56f, PARCHMENT_INK, FontWeight.ExtraBold);
+            EmptyMarkFor(scene, totals[p]!, EMPTY_MARK);
         }
 
-        Label hint = Text(scene, sheet, "Hint", string.Empty, At(0f, HINT_ROW), new Vector2(880f, 90f), 32f, PARCHMENT_INK);
+        Label hint = Text(scene, sheet, "Hint", string.Empty, At(0f, HINT_ROW), new Vector2(940f, 92f), 34f, PARCHMENT_INK);
+        hint.MinFontSize = TEXT_MIN;
         hint.WordWrap = true;
 
         Image indicator = Picture(scene, sheet, "SelectionIndicator", art.Get("mossvale/cell_selection", INDICATOR_BORDER), Vector2.Zero, INDICATOR, sliced: true);
@@ -179,12 +218,15 @@ internal static class MossvaleScoreSheetTemplate
     /// <summary>A cell with six gem slots spread over the cell and the dashed empty mark in the middle.</summary>
     private static MossvaleCrystalScoreForwarder CrystalCell(Scene scene, SceneObject sheet, ArtLibrary art, Picture cell, int player)
     {
-        MossvaleCrystalScoreForwarder crystalCell = Tappable<MossvaleCrystalScoreForwarder>(scene, sheet, "CrystalCell" + (player + 1), At(PlayerX(player), CRYSTAL_ROW), CRYSTAL_CELL, cell, CELL_BORDER, out SceneObject body);
-        Image empty = Picture(scene, body, "Empty", art.Get("mossvale/crystal_empty"), Vector2.Zero, new Vector2(70f, 70f));
+        MossvaleCrystalScoreForwarder crystalCell = Tappable<MossvaleCrystalScoreForwarder>(scene, sheet, "CrystalCell" + (player + 1), At(PlayerX(player), CRYSTAL_ROW), CELL, cell, CELL_BORDER, out SceneObject body);
+        Image empty = Picture(scene, body, "Empty", art.Get("mossvale/crystal_empty"), Vector2.Zero, new Vector2(64f, 64f));
         var slots = new Image?[CRYSTAL_SLOTS];
         for (int i = 0; i < CRYSTAL_SLOTS; i++)
         {
-            slots[i] = Picture(scene, body, "Crystal" + (i + 1), art.Get(CRYSTALS[0].Art), Vector2.Zero, new Vector2(CRYSTAL_SIZE, CRYSTAL_SIZE));
+            // Drawn taller than wide, as crystal shards, so six still stand apart in one cell.
+            Image slot = Picture(scene, body, "Crystal" + (i + 1), art.Get(CRYSTALS[0].Art), Vector2.Zero, CRYSTAL_SIZE);
+            slot.PreserveAspect = false;
+            slots[i] = slot;
         }
 
         var sprites = new Picture?[CRYSTALS.Length];
@@ -233,10 +275,29 @@ internal static class MossvaleScoreSheetTemplate
         panel.Editor.CrystalEditingButtons = buttons;
     }
 
-    private static float LabelX => CONTENT_LEFT + (LABEL_COLUMN / 2f);
+    private static float NumberX => CONTENT_LEFT + LABEL_COLUMN - 40f;
 
     private static float PlayerX(int player) => CONTENT_LEFT + LABEL_COLUMN + (PLAYER_COLUMN / 2f) + (player * PLAYER_COLUMN);
 
     /// <summary>A point of the sheet given from its centre line and its top edge.</summary>
-    private static Vector2 At(float x, float fromTop) => new(x, (SHEET_HEIGHT / 2f) - fromTop);
+    private static Vector2 At(float x, float fromTop) => new(x, (SHEET_MIN_HEIGHT / 2f) - fromTop);
+
+    /// <summary>The table keeps its place under the sheet's top edge while the sheet grows downwards.</summary>
+    private static void PinToTop(SceneObject sheet)
+    {
+        var top = new Vector2(0.5f, 1f);
+        foreach (SceneNode child in sheet.Node.Children)
+        {
+            LayoutRect? rect = child.Layout;
+            if (rect is null || rect.AnchorMin == top)
+            {
+                continue;
+            }
+
+            Vector2 position = rect.AnchoredPosition;
+            rect.AnchorMin = top;
+            rect.AnchorMax = top;
+            rect.AnchoredPosition = position - new Vector2(0f, SHEET_MIN_HEIGHT / 2f);
+        }
+    }
 }
