@@ -83,6 +83,19 @@ public sealed unsafe class DesktopDevice : IDeviceServices
 
     public bool HasFocus { get; internal set; }
 
+    /// <summary>The window covers its display (borderless, at the desktop's resolution).</summary>
+    public bool IsFullscreen => (SDL3.SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>Switches between fullscreen and the window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        bool target = !IsFullscreen;
+        if (!SDL3.SDL_SetWindowFullscreen(_window, target))
+        {
+            _log.Warning($"The window could not {(target ? "go fullscreen" : "leave fullscreen")}: {SDL3.SDL_GetError()}");
+        }
+    }
+
     /// <summary>Whether the window can be seen (not minimized, hidden or covered).</summary>
     public bool IsVisible
     {

@@ -50,7 +50,7 @@ public static unsafe class DesktopHost
 
     /// <summary>The storage behind the preference store; the one place that decides where preferences live.</summary>
     internal static IPreferenceStorage CreatePreferenceStorage(HostOptions options, ILog log) =>
-        new JsonFilePreferenceStorage(options.PreferencesPath ?? PreferencePaths.Default, log);
+        PreferencePaths.CreateStorage(options.PreferencesPath, log);
 
     /// <summary>The user's languages as the system and environment give them.</summary>
     internal static IReadOnlyList<string> ReadLanguages(string? languageOverride)
@@ -105,7 +105,8 @@ public static unsafe class DesktopHost
         try
         {
             DeviceProfile profile = options.Device ?? DeviceProfile.Phone;
-            window = CreateWindow(profile);
+            var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
+            window = CreateWindow(profile, options, WindowPlacement.Read(preferences));
             if (window == null)
             {
                 return NoDisplay(SDL3.SDL_GetError() ?? "the window could not be created");
@@ -127,7 +128,7 @@ public static unsafe class DesktopHost
             }
 
             using var renderOutput = new SdlRenderer(renderer, log);
-            return RunLoop(application, options, log, window, renderOutput, profile, vsync, hooks);
+            return RunLoop(application, options, log, window, renderOutput, profile, vsync, hooks, preferences);
         }
         finally
         {
@@ -151,7 +152,7 @@ public static unsafe class DesktopHost
         }
     }
 
-    private static int RunLoop(IApplication application, HostOptions options, ILog log, SDL_Window* window, SdlRenderer renderer, DeviceProfile profile, bool vsync, Hooks hooks)
+    private static int RunLoop(IApplication application, HostOptions options, ILog log, SDL_Window* window, SdlRenderer renderer, DeviceProfile profile, bool vsync, Hooks hooks, PreferenceStore preferences)
     {
         var clock = new StopwatchClock();
         var device = new DesktopDevice(window, log, profile, ReadLanguages(options.Language), () => clock.NowSeconds)
@@ -161,7 +162,6 @@ public static unsafe class DesktopHost
         };
         LimitWindowSize(window, device.MaxDrawableSize);
         var backend = new DesktopBackend(device, renderer, log);
-        var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
         var random = new RandomSource(options.Seed);
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
         var pump = new SdlEventPump(backend.Input, device, log);
@@ -226,11 +226,13 @@ public static unsafe class DesktopHost
         {
             // Keep what the user set and close the window cleanly rather than vanish.
             log.Error($"The app stopped after {frames} frames on an unexpected error: {e}");
+            RememberWindow(window, preferences);
             SaveOnError(engine, log);
             return ERROR_EXIT_CODE;
         }
 
         int exitCode = hooks.OnFinished?.Invoke(engine, 0) ?? 0;
+        RememberWindow(window, preferences);
         engine.Shutdown();
         if (engine.GetSystem<Platform.Audio.AudioMixer>() is { Output.IsRealTime: true } mixer)
         {
@@ -291,7 +293,10 @@ public static unsafe class DesktopHost
     }
 
     /// <summary>The app's window for a device profile: its shape, fitted to the screen, grown on a scaled display.</summary>
-    public static SDL_Window* CreateWindow(DeviceProfile profile)
+    public static SDL_Window* CreateWindow(DeviceProfile profile) => CreateWindow(profile, new HostOptions(), null);
+
+    /// <summary>As <see cref="CreateWindow(DeviceProfile)"/>, at the size asked for or remembered, where it was, fullscreen if so.</summary>
+    private static SDL_Window* CreateWindow(DeviceProfile profile, HostOptions options, WindowPlacement.Saved? saved)
     {
         int usableWidth = 0;
         int usableHeight = 0;
@@ -302,7 +307,9 @@ public static unsafe class DesktopHost
             usableHeight = bounds.h;
         }
 
-        (int width, int height) = WindowSizing.InitialSize(profile, usableWidth, usableHeight);
+        // A size asked for wins; else the size the window last had, unless a device shape was asked for.
+        (int Width, int Height)? chosen = options.WindowSize ?? (options.Device is null && saved is not null ? (saved.Width, saved.Height) : null);
+        (int width, int height) = chosen ?? WindowSizing.InitialSize(profile, usableWidth, usableHeight);
         SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         SDL_Window* window = SDL3.SDL_CreateWindow(TITLE, width, height, flags);
         if (window == null)
@@ -313,7 +320,7 @@ public static unsafe class DesktopHost
         // Where window units are pixels on a scaled display, grow the window to look its size.
         float density = SDL3.SDL_GetWindowPixelDensity(window);
         float contentScale = density > 0f ? SDL3.SDL_GetWindowDisplayScale(window) / density : 1f;
-        if (contentScale > 1.05f)
+        if (contentScale > 1.05f && chosen is null)
         {
             (width, height) = WindowSizing.InitialSize(profile, usableWidth, usableHeight, contentScale);
             SDL3.SDL_SetWindowSize(window, width, height);
@@ -322,7 +329,53 @@ public static unsafe class DesktopHost
 
         (int minWidth, int minHeight) = WindowSizing.MinimumSize(contentScale);
         SDL3.SDL_SetWindowMinimumSize(window, minWidth, minHeight);
+        if (saved?.Position is { } position && WindowPlacement.IsOnADisplay(position.X, position.Y, width, DisplayBounds()))
+        {
+            SDL3.SDL_SetWindowPosition(window, position.X, position.Y);
+        }
+
+        if (options.Fullscreen || saved?.Fullscreen == true)
+        {
+            SDL3.SDL_SetWindowFullscreen(window, true);
+        }
+
         return window;
+    }
+
+    private static List<Platform.Devices.RectF> DisplayBounds()
+    {
+        var displays = new List<Platform.Devices.RectF>();
+        int count;
+        SDL_DisplayID* ids = SDL3.SDL_GetDisplays(&count);
+        if (ids == null)
+        {
+            return displays;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            SDL_Rect rect;
+            if (SDL3.SDL_GetDisplayBounds(ids[i], &rect))
+            {
+                displays.Add(new Platform.Devices.RectF(rect.x, rect.y, rect.w, rect.h));
+            }
+        }
+
+        SDL3.SDL_free(ids);
+        return displays;
+    }
+
+    private static void RememberWindow(SDL_Window* window, PreferenceStore preferences)
+    {
+        int x;
+        int y;
+        int width;
+        int height;
+        bool fullscreen = (SDL3.SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        if (SDL3.SDL_GetWindowPosition(window, &x, &y) && SDL3.SDL_GetWindowSize(window, &width, &height))
+        {
+            WindowPlacement.Write(preferences, x, y, width, height, fullscreen);
+        }
     }
 
     /// <summary>Tells the window system the largest size, so a drag stops there (window units, not pixels).</summary>

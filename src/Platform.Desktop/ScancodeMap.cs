@@ -32,6 +32,8 @@ internal static class ScancodeMap
             [SDL_Scancode.SDL_SCANCODE_END] = Key.End,
             [SDL_Scancode.SDL_SCANCODE_MINUS] = Key.Minus,
             [SDL_Scancode.SDL_SCANCODE_KP_MINUS] = Key.Minus,
+            [SDL_Scancode.SDL_SCANCODE_EQUALS] = Key.Plus,
+            [SDL_Scancode.SDL_SCANCODE_KP_PLUS] = Key.Plus,
             [SDL_Scancode.SDL_SCANCODE_PERIOD] = Key.Period,
             [SDL_Scancode.SDL_SCANCODE_KP_PERIOD] = Key.Period,
             [SDL_Scancode.SDL_SCANCODE_COMMA] = Key.Comma,

@@ -17,6 +17,7 @@ public sealed unsafe class SdlEventPump
             return device.Metrics;
         });
         _translator.FocusChanged += hasFocus => device.HasFocus = hasFocus;
+        _translator.FullscreenToggleRequested += device.ToggleFullscreen;
         _translator.LocaleChanged += () =>
         {
             device.PreferredLanguages = DesktopHost.ReadLanguages(device.LanguageOverride);

@@ -33,6 +33,9 @@ internal sealed class SdlEventTranslator
     /// <summary>Focus came or went.</summary>
     public event Action<bool>? FocusChanged;
 
+    /// <summary>F11 or Alt+Return: the window should switch between fullscreen and windowed.</summary>
+    public event Action? FullscreenToggleRequested;
+
     /// <summary>The system's languages changed.</summary>
     public event Action? LocaleChanged;
 
@@ -157,6 +160,33 @@ internal sealed class SdlEventTranslator
         if (mapped == Key.None)
         {
             return;
+        }
+
+        // The window's own shortcuts go no further: F11 and Alt+Return switch fullscreen, Ctrl+Q quits
+        // as the close button does (preferences saved on the way out).
+        if (key.down)
+        {
+            bool alt = (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+            bool control = (key.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0;
+            if (mapped == Key.F11 || (mapped == Key.Return && alt))
+            {
+                if (!key.repeat)
+                {
+                    FullscreenToggleRequested?.Invoke();
+                }
+
+                return;
+            }
+
+            if (mapped == Key.Q && control)
+            {
+                if (!key.repeat)
+                {
+                    _queue.Enqueue(new QuitRequested());
+                }
+
+                return;
+            }
         }
 
         _queue.Enqueue(key.down ? new KeyDown(mapped, key.repeat) : new KeyUp(mapped));

@@ -19,6 +19,9 @@ internal sealed record CommandLineOption(string Name, CommandLineOption.ValueKin
 
         /// <summary>A decimal number.</summary>
         Number,
+
+        /// <summary>A window size, "WIDTHxHEIGHT" (see <see cref="CommandLineOptions.ParseWindowSize"/>).</summary>
+        Size,
     }
 
     /// <summary>The values a <see cref="ValueKind.Choice"/> option takes.</summary>

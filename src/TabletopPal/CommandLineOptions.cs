@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Platform.Devices;
 using Platform.Hosting;
+using Platform.Logging;
 
 namespace TabletopPal.Executable;
 
@@ -12,6 +13,14 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
 {
     /// <summary>Exit code for a command line that could not be understood.</summary>
     public const int USAGE_ERROR = 2;
+
+    /// <summary>The smallest window --window accepts (the window's own minimum size).</summary>
+    public const int MIN_WINDOW_WIDTH = Platform.Desktop.WindowSizing.MIN_WIDTH;
+
+    public const int MIN_WINDOW_HEIGHT = Platform.Desktop.WindowSizing.MIN_HEIGHT;
+
+    /// <summary>The longest side --window accepts.</summary>
+    public const int MAX_WINDOW_SIDE = 16384;
 
     /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
     public const int DEFAULT_HEADLESS_FRAMES = 120;
@@ -70,7 +79,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
         {
             foreach (ParseError parseError in result.Errors)
             {
-                error.WriteLine($"TabletopPal: {parseError.Message}");
+                // The message may quote an argument: its control characters must not reach the terminal raw.
+                error.WriteLine($"TabletopPal: {TerminalText.Escape(parseError.Message)}");
             }
 
             error.WriteLine("Run 'TabletopPal --help' for the options.");
@@ -110,6 +120,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             ScriptPath = script,
             AudioCapturePath = text(CommandLineTable.AUDIO_CAPTURE),
             AlwaysDraw = flag(CommandLineTable.ALWAYS_DRAW),
+            Fullscreen = flag(CommandLineTable.FULLSCREEN),
+            WindowSize = text(CommandLineTable.WINDOW) is { } size ? ParseWindowSize(size) : null,
             ShowRedraws = flag(CommandLineTable.SHOW_REDRAWS),
             FrameReportSeconds = number(CommandLineTable.FRAME_REPORT),
         };
@@ -120,6 +132,21 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             UiDumpLivePath = text(CommandLineTable.UI_DUMP_LIVE),
             ExportSoundsPath = text(CommandLineTable.EXPORT_SOUNDS),
         };
+    }
+
+    /// <summary>"WIDTHxHEIGHT" (an x or X between two whole numbers in range), or null.</summary>
+    internal static (int Width, int Height)? ParseWindowSize(string text)
+    {
+        string[] parts = text.Trim().Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            return null;
+        }
+
+        bool fits = width >= MIN_WINDOW_WIDTH && height >= MIN_WINDOW_HEIGHT && width <= MAX_WINDOW_SIDE && height <= MAX_WINDOW_SIDE;
+        return fits ? (width, height) : null;
     }
 
     /// <summary>The options as System.CommandLine sees them, with their checks.</summary>
@@ -155,13 +182,13 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
                 case CommandLineOption.ValueKind.Flag:
                     return new Option<bool>(option.Name) { Description = option.Description };
                 case CommandLineOption.ValueKind.Integer:
-                    var integer = new Option<int?>(option.Name) { Description = option.Description, HelpName = option.HelpName };
-                    if (option.InRange is { } wholeRange)
+                    Func<double, bool> wholeRange = option.InRange ?? (_ => true);
+                    return new Option<int?>(option.Name)
                     {
-                        integer.CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, n => wholeRange(n), option.RangeMessage);
-                    }
-
-                    return integer;
+                        Description = option.Description,
+                        HelpName = option.HelpName,
+                        CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, n => wholeRange(n), option.RangeMessage),
+                    };
                 case CommandLineOption.ValueKind.Number:
                     Func<double, bool> range = option.InRange ?? (_ => true);
                     return new Option<double?>(option.Name)
@@ -175,6 +202,10 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
                     if (option.Kind == CommandLineOption.ValueKind.Choice)
                     {
                         AcceptOnly(text, option.Choices);
+                    }
+                    else if (option.Kind == CommandLineOption.ValueKind.Size)
+                    {
+                        text.Validators.Add(r => Check(r, r.GetValue(text) is not { } size || ParseWindowSize(size) is not null, $"{text.Name}: '{r.GetValue(text)}' is not a size like 540x960 (whole numbers, at least {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}, at most {MAX_WINDOW_SIDE} a side)"));
                     }
                     else
                     {
@@ -198,7 +229,8 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
             string token = result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
             if (!parse(token, styles, CultureInfo.InvariantCulture, out T value))
             {
-                result.AddError($"{((OptionResult)result.Parent!).Option.Name}: '{token}' is not a number");
+                string kind = typeof(T) == typeof(int) ? "an integer" : "a number";
+                result.AddError($"{((OptionResult)result.Parent!).Option.Name}: '{token}' is not {kind}");
                 return null;
             }
 

@@ -1,4 +1,5 @@
 using Platform.Devices;
+using Platform.Hosting;
 using Kind = TabletopPal.Executable.CommandLineOption.ValueKind;
 
 namespace TabletopPal.Executable;
@@ -36,8 +37,8 @@ internal static class CommandLineTable
 
     public static readonly CommandLineOption FIXED_STEP = new("--fixed-step", Kind.Number, "Seconds per frame, fixed (headless default 1/60)", "SECONDS")
     {
-        InRange = s => s > 0 && s <= 1,
-        RangeMessage = "--fixed-step must be more than 0 and at most 1 second",
+        InRange = HostOptions.IsValidFixedStep,
+        RangeMessage = "--fixed-step must be at least one microsecond (0.000001) and at most 1 second",
     };
 
     public static readonly CommandLineOption PREFERENCES = new("--preferences", Kind.Path, "Preference file to use instead of the one in the user's configuration folder", "PATH");
@@ -67,9 +68,17 @@ internal static class CommandLineTable
 
     public static readonly CommandLineOption ALWAYS_DRAW = new("--always-draw", Kind.Flag, "Draw every frame even when nothing changed (to measure a screen as if busy)");
 
+    public static readonly CommandLineOption FULLSCREEN = new("--fullscreen", Kind.Flag, "Open the window fullscreen (F11 or Alt+Return switches back)");
+
+    public static readonly CommandLineOption WINDOW = new(
+        "--window",
+        Kind.Size,
+        $"Open the window at this size in window units, at least {CommandLineOptions.MIN_WINDOW_WIDTH}x{CommandLineOptions.MIN_WINDOW_HEIGHT}",
+        "WIDTHxHEIGHT");
+
     public static readonly IReadOnlyList<CommandLineOption> ALL = new[]
     {
-        LANGUAGE, DEVICE, SEED, HEADLESS, FRAMES, SECONDS, FIXED_STEP, PREFERENCES, SCRIPT, AUDIO_CAPTURE, GALLERY, UI_DUMP, UI_DUMP_LIVE, EXPORT_SOUNDS, ALWAYS_DRAW, SHOW_REDRAWS, FRAME_REPORT,
+        LANGUAGE, DEVICE, SEED, HEADLESS, FRAMES, SECONDS, FIXED_STEP, PREFERENCES, SCRIPT, AUDIO_CAPTURE, GALLERY, UI_DUMP, UI_DUMP_LIVE, EXPORT_SOUNDS, ALWAYS_DRAW, SHOW_REDRAWS, FRAME_REPORT, FULLSCREEN, WINDOW,
     };
 
     public static CommandLineOption? Find(string name)

@@ -13,7 +13,7 @@ internal static class DesktopRunner
         var log = new ConsoleLog();
         if (!RunTools.TryLoadScript(options.Host.ScriptPath, log, out ScenarioScript? script))
         {
-            return HeadlessRunner.SCRIPT_FAILED;
+            return HeadlessRunner.SCRIPT_INVALID;
         }
 
         ScenarioRunner? runner = null;

@@ -7,11 +7,14 @@ namespace TabletopPal.Executable;
 
 /// <summary>
 /// Runs the app in the headless host: until the frame or time limit, or until the scenario
-/// script ends. Exit code 0, or 1 when the script could not be read or a step failed.
+/// script ends. Exit code 0; 1 when a step failed; 2 when the script could not be read or parsed.
 /// </summary>
 internal static class HeadlessRunner
 {
     public const int SCRIPT_FAILED = 1;
+
+    /// <summary>A script that does not parse is bad input, as a bad command line is.</summary>
+    public const int SCRIPT_INVALID = CommandLineOptions.USAGE_ERROR;
 
     public static int Run(IApplication application, CommandLineOptions options) => Run(application, options, new ConsoleLog());
 
@@ -22,10 +25,10 @@ internal static class HeadlessRunner
         // The script is read in full before anything starts, so a typo costs no run.
         if (!RunTools.TryLoadScript(settings.ScriptPath, log, out ScenarioScript? script))
         {
-            return SCRIPT_FAILED;
+            return SCRIPT_INVALID;
         }
 
-        var storage = new JsonFilePreferenceStorage(settings.PreferencesPath ?? PreferencePaths.Default, log);
+        IPreferenceStorage storage = PreferencePaths.CreateStorage(settings.PreferencesPath, log);
         var host = new HeadlessHost(settings, storage, log);
         Platform.Audio.AudioOutputs.Install(host.Engine, settings);
         host.Start(application);

@@ -76,6 +76,7 @@ internal static class QuickCommandLine
             CommandLineOption.ValueKind.Path => !option.MustExist || File.Exists(text),
             CommandLineOption.ValueKind.Integer => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int whole) && range(whole),
             CommandLineOption.ValueKind.Number => double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double number) && range(number),
+            CommandLineOption.ValueKind.Size => CommandLineOptions.ParseWindowSize(text) is not null,
             _ => false,
         };
     }

@@ -313,6 +313,18 @@ public sealed class AppWindow : IDisposable
     /// <summary>How far the audio capture has got, in seconds: the time of a sound about to be made.</summary>
     public double AudioMark() => WavCapture.SecondsWritten(AudioPath);
 
+    /// <summary>Waits for the app to end by itself (quit from its own keys or buttons) and returns its exit code.</summary>
+    public int WaitForExit(double timeoutSeconds = 20.0)
+    {
+        if (!_host.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            throw Failure($"the app did not end within {timeoutSeconds} s");
+        }
+
+        _host.WaitForExit();
+        return _host.ExitCode;
+    }
+
     /// <summary>Asks the app to close (a polite kill, which it takes like its close button), waits, and returns its exit code.</summary>
     public int Quit(double timeoutSeconds = 20.0)
     {

@@ -72,7 +72,7 @@ public abstract class MossvaleScenarios
         app.Key("Return");
         app.WaitFor("7 for player 2", t => t.Get(Cell(2, 1) + "/Body/Score").Text == "7" && t.Get(Total(2)).Text == "7");
 
-        // The back key on the pad gives up what was typed.
+        // One back key on the pad gives up what was typed and closes the sheet; the scores stay.
         app.Click(Cell(1, 4));
         app.WaitForSettled(PAD + "/Key OK");
         Assert.False(app.Tree.Get(Cell(1, 4)).Rect!.Overlaps(app.Tree.Get(PAD_PANEL).Rect!), "the last chapter's cell stays above the number pad too");
@@ -80,7 +80,11 @@ public abstract class MossvaleScenarios
         app.WaitForText(PAD + "/Field/Text", "5");
         app.Key("Escape");
         app.WaitForHidden(PAD + "/Key OK");
-        Assert.Equal("12", app.WaitFor("the pad gone", t => !t.IsShown(PAD + "/Key OK")).Get(Total(1)).Text);
+        app.WaitForHidden(SHEET_CLOSE);
+        app.WaitForText(SUMMARY_TOTAL_1, "12");
+        app.Click(SCORES);
+        app.WaitForShown(SHEET_CLOSE);
+        Assert.Equal("12", app.Tree.Get(Total(1)).Text);
         Assert.Equal("--", app.Tree.Get(Cell(1, 4) + "/Body/Score").Text);
 
         // Crystals for player 1: yellow, green, red and a white standing in for blue make a set.

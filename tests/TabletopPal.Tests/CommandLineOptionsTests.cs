@@ -38,22 +38,48 @@ public sealed class CommandLineOptionsTests : IDisposable
         { "--lang nl", "--lang: 'nl' is not one of en, fr, de, it, es" },
         { "--lang EN", "--lang: 'EN' is not one of" },
         { "--device watch", "--device: 'watch' is not one of phone, notch, tablet" },
-        { "--seed many", "many" },
+        { "--seed many", "--seed: 'many' is not an integer" },
+        { "--seed NaN", "--seed: 'NaN' is not an integer" },
         { "--frames -1", "--frames must be 0 or more" },
         { "--frames", "--frames" },
         { "--seconds -0.5", "--seconds must be 0 or more" },
         { "--seconds NaN", "--seconds must be 0 or more" },
         { "--seconds soon", "--seconds: 'soon' is not a number" },
-        { "--frames ten", "--frames: 'ten' is not a number" },
-        { "--frames 2.5", "--frames: '2.5' is not a number" },
-        { "--fixed-step 0", "--fixed-step must be more than 0" },
+        { "--frames ten", "--frames: 'ten' is not an integer" },
+        { "--frames 2.5", "--frames: '2.5' is not an integer" },
+        { "--fixed-step 0", "--fixed-step must be at least one microsecond" },
         { "--fixed-step 1.5", "at most 1 second" },
-        { "--fixed-step -0.01", "--fixed-step must be more than 0" },
+        { "--fixed-step -0.01", "--fixed-step must be at least one microsecond" },
+        { "--fixed-step 1e-320 --seconds 1", "--fixed-step must be at least one microsecond (0.000001)" },
+        { "--fixed-step 0.0000009", "--fixed-step must be at least one microsecond" },
         { "--script /no/such/script.txt", "no file at '/no/such/script.txt'" },
         { "--preferences", "--preferences" },
         { "--ui-dump \"\"", "--ui-dump needs a path" },
         { "--ui-dump-live \"\"", "--ui-dump-live needs a path" },
+        { "--window 100x100", "--window: '100x100' is not a size like 540x960" },
+        { "--window wide", "--window: 'wide' is not a size" },
+        { "--window 540x", "--window: '540x' is not a size" },
+        { "--window 540x960x2", "--window: '540x960x2' is not a size" },
+        { "--window -540x960", "--window: '-540x960' is not a size" },
+        { "--window 99999x960", "at most 16384 a side" },
+        { "--window", "--window" },
+        { "--fullscreen yes", "yes" },
     };
+
+    [Theory]
+    [InlineData("--window 540x960", false, 540, 960)]
+    [InlineData("--window 1200X800 --fullscreen", true, 1200, 800)]
+    [InlineData("--fullscreen", true, null, null)]
+    [InlineData("--window=360x480", false, 360, 480)]
+    [InlineData("", false, null, null)]
+    public void WindowOptionsSetTheSizeAndFullscreen(string line, bool fullscreen, int? width, int? height)
+    {
+        (int code, CommandLineOptions? options, _, string error) = Run(line);
+
+        Assert.True(code == 0, error);
+        Assert.Equal(fullscreen, options!.Host.Fullscreen);
+        Assert.Equal(width is null ? null : (width.Value, height!.Value), options.Host.WindowSize);
+    }
 
     [Theory]
     [MemberData(nameof(GoodLines))]
@@ -78,6 +104,24 @@ public sealed class CommandLineOptionsTests : IDisposable
         Assert.Null(options);
         Assert.Contains(fragment, error, StringComparison.Ordinal);
         Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("--lang", "\u001b[2J\u001b[31mred", "\\e[2J\\e[31mred")]
+    [InlineData("--device", "ph\none", "ph\\none")]
+    [InlineData("--bogus\u0007", null, "--bogus\\x07")]
+    [InlineData("--seed", "1\u009b", "1\\x9b")]
+    public void ControlCharactersOfArgumentsAreEscapedInMessages(string option, string? value, string shown)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        string[] args = value is null ? new[] { option } : new[] { option, value };
+
+        Assert.Null(CommandLineOptions.Parse(args, output, error, out int code));
+
+        Assert.Equal(CommandLineOptions.USAGE_ERROR, code);
+        Assert.Contains(shown, error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(error.ToString(), c => c != '\n' && (char.IsControl(c) || c == '\u009b'));
     }
 
     [Fact]

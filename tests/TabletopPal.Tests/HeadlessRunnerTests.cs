@@ -59,12 +59,35 @@ public sealed class HeadlessRunnerTests : IDisposable
         string script = Script("typo.txt", "wiat 1\nframes 1\ntap\n");
         var app = new TinyApp();
 
-        Assert.Equal(1, Run(app, $"--headless --script {script}"));
+        Assert.Equal(CommandLineOptions.USAGE_ERROR, Run(app, $"--headless --script {script}"));
         Assert.Null(app.Engine);
         Assert.True(_log.Contains(LogLevel.Error, "typo.txt:1: unknown command 'wiat'"));
         Assert.True(_log.Contains(LogLevel.Error, "typo.txt:3: missing a scene path"));
         Assert.False(File.Exists(PreferencesFile));
     }
+
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a folder")]
+    public void AScriptThatIsNotAFileIsRefusedWithTwoAndNeverWaitedOn(string kind)
+    {
+        string script = Path.Combine(_folder, "script.txt");
+        if (kind == "a FIFO")
+        {
+            Assert.Equal(0, mkfifo(script, 0x1B6));
+        }
+        else
+        {
+            Directory.CreateDirectory(script);
+        }
+
+        var app = new TinyApp();
+        Assert.Equal(CommandLineOptions.USAGE_ERROR, CommandLineOptions.Run(new[] { "--headless", "--script", script }, options => HeadlessRunner.Run(app, options, _log), TextWriter.Null, TextWriter.Null));
+        Assert.Null(app.Engine);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 
     [Fact]
     public void AFrameLimitCuttingTheScriptShortIsWarnedAbout()

@@ -12,7 +12,7 @@ public static class AppArt
     private static readonly ConditionalWeakTable<Engine, ArtLibrary> LIBRARIES = new();
 
     /// <summary>Where the pictures recorded from the art are kept between runs (beside the sounds); null keeps nothing.</summary>
-    public static string? CacheRoot { get; set; } = Path.Combine(Path.GetDirectoryName(Sound.SoundCache.DefaultRoot)!, "art");
+    public static string? CacheRoot { get; set; } = Sound.SoundCache.DefaultRoot is { } sounds ? Path.Combine(Path.GetDirectoryName(sounds)!, "art") : null;
 
     public static ArtLibrary Library(Engine engine) =>
         LIBRARIES.GetValue(engine, e => new ArtLibrary(ContentPaths.Root, e.Log));

@@ -35,6 +35,12 @@ partial class Management
             set => _owner._delayManager = value;
         }
 
+        public KeyShortcuts? KeyShortcuts
+        {
+            get => _owner._keyShortcuts;
+            set => _owner._keyShortcuts = value;
+        }
+
         public LifecycleManager? LifeCycleManager
         {
             get => _owner._lifeCycleManager;

@@ -14,6 +14,7 @@ public sealed partial class Management : Component
     private TextInputManager? _textInputManager;
     private DelayManager? _delayManager;
     private ScreenManager? _screenManager;
+    private KeyShortcuts? _keyShortcuts;
 
     /// <summary>The back-key check and the safe-area pinning become the first two frame callbacks, in that order.</summary>
     public void Wake()
@@ -23,6 +24,9 @@ public sealed partial class Management : Component
         _audioManager!.Wake();
         _delayManager!.Wake();
         _screenManager!.Wake();
+
+        // Missing in older management data: the app then runs by taps alone.
+        _keyShortcuts?.Wake();
     }
 
     public void Initialize(TextInputWindow textInputWindow)

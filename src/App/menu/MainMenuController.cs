@@ -1,5 +1,6 @@
 using Platform.Hosting;
 using Platform.Logging;
+using Platform.Preferences;
 using TabletopPal.Core;
 using TabletopPal.Services;
 
@@ -46,11 +47,18 @@ public sealed class MainMenuController : IMainMenuController
 
     public void WellcomeClickedInput()
     {
-        Engine.Current.Preferences.SetInt(WELCOME_SEEN_PREFERENCE, 1);
+        // Saved at once, not only at a clean exit: a crash or a kill later must not bring the card back.
+        PreferenceStore preferences = Engine.Current.Preferences;
+        if (preferences.GetInt(WELCOME_SEEN_PREFERENCE, 0) != 1)
+        {
+            preferences.SetInt(WELCOME_SEEN_PREFERENCE, 1);
+            preferences.Save();
+        }
     }
 
     public void ClearPreferencesInput()
     {
         Engine.Current.Preferences.DeleteAll();
+        Engine.Current.Preferences.Save();
     }
 }

@@ -167,18 +167,28 @@ public sealed partial class AudioManager : Component
 
     public void ResumeMusic() => Resume(_currentMusicChannel!);
 
-    /// <summary>The first channel of the group that is not playing; when all play, the first one.</summary>
+    /// <summary>
+    /// The first channel of the group that is not playing; when all play, the quietest (the first of
+    /// equals). A faded-out track keeps its channel playing at no volume, so taking the first one here
+    /// would cut the track that is audible, or still fading, instead of reusing the silent one.
+    /// </summary>
     public AudioChannel GetAudioChannel(AudioChannel[] channels)
     {
+        AudioChannel quietest = channels[0];
         foreach (AudioChannel channel in channels)
         {
             if (!channel.IsPlaying)
             {
                 return channel;
             }
+
+            if (channel.Volume < quietest.Volume)
+            {
+                quietest = channel;
+            }
         }
 
-        return channels[0];
+        return quietest;
     }
 
     public AudioChannel? GetAudioChannel(string key, AudioChannel[] channels)

@@ -25,6 +25,9 @@ public static class LocalizationKeys
     public const string MOSSVALE_TOTAL = "mossvale_total";
     public const string MOSSVALE_HINT_EDITING = "mossvale_hint_editing";
     public const string MOSSVALE_HINT_SCORE = "mossvale_hint_score";
+
+    /// <summary>Shown on the number pad while a score is typed: a typed minus sign is not kept.</summary>
+    public const string MOSSVALE_HINT_ZERO_OR_MORE = "mossvale_hint_zero_or_more";
     public const string MOSSVALE_HINT_CRYSTALS = "mossvale_hint_crystals";
     public const string MOSSVALE_CONFIRMATION = "mossvale_confirmation";
     public const string MOSSVALE_CONFIRMATIN_CONFIRM = "mossvale_confirmation_confirm";

@@ -25,6 +25,12 @@ partial class TextInputManager
             set => _owner._isNumeric = value;
         }
 
+        public KeyboardPalette? KeypadPalette
+        {
+            get => _owner._keypadPalette;
+            set => _owner._keypadPalette = value;
+        }
+
         public int MaxLength
         {
             get => _owner._maxLength;

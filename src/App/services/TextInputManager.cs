@@ -41,7 +41,7 @@ public sealed partial class TextInputManager : Component
         window.Hide();
     }
 
-    public void StartTyping(string text, string placeHolderText, int maxLength, bool numeric, Action<bool> onTypingCompleted)
+    public void StartTyping(string text, string placeHolderText, int maxLength, bool numeric, Action<bool> onTypingCompleted, string note = "", bool backAlsoReachesOwner = false)
     {
         _text = text;
         _maxLength = maxLength;
@@ -57,6 +57,10 @@ public sealed partial class TextInputManager : Component
             Placeholder = placeHolderText,
             CharacterLimit = 0,
             CancelText = LocalizationManager.Instance?.Get(LocalizationKeys.COMMON_CANCEL) ?? "Cancel",
+            Note = note,
+
+            // Where asked, one back press cancels the typing and also reaches the screen's back entry.
+            BackKeyPassesThrough = backAlsoReachesOwner,
             Palette = _keypadPalette,
         });
         _isTyping = true;
@@ -80,8 +84,10 @@ public sealed partial class TextInputManager : Component
         {
             CancelTyping();
         }
-        else if (status == KeyboardStatus.Done)
+        else if (status is KeyboardStatus.Done or KeyboardStatus.LostFocus)
         {
+            // A press outside the keyboard ends it; the typed text is kept as OK would keep it,
+            // else the edit would stay open with no keyboard to finish it.
             CompleteTyping();
         }
     }

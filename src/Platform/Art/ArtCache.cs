@@ -8,8 +8,8 @@ namespace Platform.Art;
 /// <summary>
 /// Keeps the pictures recorded from SVG files on disk, so that later starts read them back instead
 /// of parsing the SVG again. One folder per build of the art code (its module version), one file per
-/// SVG text (named by its hash, so an edited file is parsed afresh); a damaged entry is parsed and
-/// written again. A picture is kept only if it draws the same once read back (Skia's picture format
+/// SVG text (named by its hash, so an edited file is parsed afresh), ending in a hash of its name and
+/// data; an entry that fails that check, or does not read, is parsed and written again. A picture is kept only if it draws the same once read back (Skia's picture format
 /// does not keep every gradient exactly); one that does not is parsed at every start. Folders of
 /// older builds are removed. Beside an entry, the pixels of the picture drawn ahead for the first
 /// screen may be kept at one size (<see cref="RasterPicture.GetTextureKept"/>). New entries are written by <see cref="WritePending"/>, so that reading
@@ -19,6 +19,12 @@ public sealed class ArtCache
 {
     // The longest side of the check drawing: large enough to show a gradient drawn differently.
     private const int CHECK_PIXELS = 128;
+
+    /// <summary>The largest recorded picture read back: the app's largest records in well under 1 MB.</summary>
+    public const int MAX_PICTURE_BYTES = 16 * 1024 * 1024;
+
+    /// <summary>The length of the content check that closes each entry.</summary>
+    public const int HASH_BYTES = RasterFile.HASH_BYTES;
 
     private readonly string _folder;
     private readonly ILog _log;
@@ -40,7 +46,7 @@ public sealed class ArtCache
     {
         string key = Hash(svgText);
         string path = Path.Combine(_folder, key + ".skp");
-        if (TryRead(path) is { } cached)
+        if (TryRead(path, key) is { } cached)
         {
             error = null;
             cached.Cache = this;
@@ -72,14 +78,14 @@ public sealed class ArtCache
     }
 
     /// <summary>The pixels kept for an entry at exactly this size, or null (none, another size, or damaged).</summary>
-    internal SKBitmap? ReadRaster(string key, int width, int height) => RasterFile.Read(RasterPath(key), width, height, _log);
+    internal SKBitmap? ReadRaster(string key, int width, int height) => RasterFile.Read(RasterPath(key), key, width, height, _log);
 
     /// <summary>Keeps the entry's pixels, replacing those of another size.</summary>
     internal void WriteRaster(string key, SKBitmap bitmap)
     {
         if (_writable.Value)
         {
-            RasterFile.Write(RasterPath(key), bitmap, _log);
+            RasterFile.Write(RasterPath(key), key, bitmap, _log);
         }
     }
 
@@ -87,16 +93,29 @@ public sealed class ArtCache
 
     private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 
-    private SvgPicture.SvgDrawing? TryRead(string path)
+    /// <summary>The hash over an entry's name and data that closes its file.</summary>
+    internal static byte[] ContentHash(string key, ReadOnlySpan<byte> data)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(key + "\n"));
+        hash.AppendData(data);
+        return hash.GetHashAndReset();
+    }
+
+    private SvgPicture.SvgDrawing? TryRead(string path, string key)
     {
         try
         {
-            if (!File.Exists(path))
+            byte[] bytes = SafeFile.ReadRegular(path, MAX_PICTURE_BYTES + HASH_BYTES);
+            ReadOnlySpan<byte> data = bytes.AsSpan(0, Math.Max(0, bytes.Length - RasterFile.HASH_BYTES));
+            if (bytes.Length < RasterFile.HASH_BYTES || !ContentHash(key, data).AsSpan().SequenceEqual(bytes.AsSpan(data.Length)))
             {
+                _log.Warning($"Art cache file {path} fails its content check; parsing the SVG again.");
                 return null;
             }
 
-            SKPicture? picture = SKPicture.Deserialize(File.ReadAllBytes(path));
+            using SKData skData = SKData.CreateCopy(data);
+            SKPicture? picture = SKPicture.Deserialize(skData);
             if (picture is not null && SvgPicture.SvgDrawing.FromPicture(picture) is { } drawing)
             {
                 return drawing;
@@ -104,6 +123,10 @@ public sealed class ArtCache
 
             picture?.Dispose();
             _log.Warning($"Art cache file {path} is unreadable; parsing the SVG again.");
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -116,7 +139,6 @@ public sealed class ArtCache
     private void TryWrite(string path, SKPicture picture)
     {
         // Two starts at once may fill the cache together; each writes its own temporary file.
-        string temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             using SKData data = picture.Serialize();
@@ -126,19 +148,14 @@ public sealed class ArtCache
                 return;
             }
 
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            using TempFile temp = SafeFile.CreateTemp(path);
+            temp.Stream.Write(bytes);
+            temp.Stream.Write(ContentHash(Path.GetFileNameWithoutExtension(path), bytes));
+            temp.Commit();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"Could not keep a picture in the art cache: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 

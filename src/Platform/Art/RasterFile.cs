@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Security.Cryptography;
+using Platform.Content;
 using Platform.Logging;
 using SkiaSharp;
 
@@ -7,33 +9,40 @@ namespace Platform.Art;
 /// <summary>
 /// A picture's pixels on disk, as drawn (premultiplied RGBA), after a small header with the size:
 /// read straight into a bitmap, with no decoding, so reading one back is far cheaper than drawing it.
+/// A hash of the entry's key, the header and the pixels closes the file; pixels that fail it are drawn again.
 /// </summary>
 internal static class RasterFile
 {
+    public const int HASH_BYTES = 32;
+
     private const int HEADER_BYTES = 12;
-    private const uint MAGIC = 0x41525054; // "TPRA"
+    private const uint MAGIC = 0x32525054; // "TPR2"
 
     /// <summary>The kept pixels when the file holds this size; null when there is no file or it holds another size.</summary>
-    public static SKBitmap? Read(string path, int width, int height, ILog log)
+    public static SKBitmap? Read(string path, string key, int width, int height, ILog log)
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            long pixelBytes = width * 4L * height;
+            using FileStream file = SafeFile.OpenRegular(path, HEADER_BYTES + pixelBytes + HASH_BYTES);
             Span<byte> header = stackalloc byte[HEADER_BYTES];
-            if (file.Read(header) == HEADER_BYTES && BinaryPrimitives.ReadUInt32LittleEndian(header) == MAGIC
-                && (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height))
+            bool headerRead = ReadAll(file, header);
+            bool ours = headerRead && BinaryPrimitives.ReadUInt32LittleEndian(header) == MAGIC;
+            if (ours && (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height))
             {
                 return null;
             }
 
             var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            if (BinaryPrimitives.ReadUInt32LittleEndian(header) == MAGIC && file.Length == HEADER_BYTES + bitmap.ByteCount && ReadAll(file, Pixels(bitmap)))
+            Span<byte> stored = stackalloc byte[HASH_BYTES];
+            if (ours && file.Length == HEADER_BYTES + bitmap.ByteCount + HASH_BYTES && ReadAll(file, Pixels(bitmap)) && ReadAll(file, stored)
+                && Hash(key, header, Pixels(bitmap)).AsSpan().SequenceEqual(stored))
             {
                 return bitmap;
             }
 
             bitmap.Dispose();
-            log.Warning($"Art cache file {path} is damaged; drawing the picture again.");
+            log.Warning($"Art cache file {path} is damaged or fails its content check; drawing the picture again.");
             return null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -47,35 +56,34 @@ internal static class RasterFile
         }
     }
 
-    /// <summary>Writes the pixels through a temporary file, so a reader never meets half a file.</summary>
-    public static void Write(string path, SKBitmap bitmap, ILog log)
+    /// <summary>Writes the pixels through a temporary file, so a reader never meets half a file; the hash goes last.</summary>
+    public static void Write(string path, string key, SKBitmap bitmap, ILog log)
     {
-        string temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                Span<byte> header = stackalloc byte[HEADER_BYTES];
-                BinaryPrimitives.WriteUInt32LittleEndian(header, MAGIC);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], bitmap.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], bitmap.Height);
-                file.Write(header);
-                file.Write(Pixels(bitmap));
-            }
-
-            File.Move(temp, path, overwrite: true);
+            using TempFile temp = SafeFile.CreateTemp(path);
+            Span<byte> header = stackalloc byte[HEADER_BYTES];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, MAGIC);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], bitmap.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], bitmap.Height);
+            temp.Stream.Write(header);
+            temp.Stream.Write(Pixels(bitmap));
+            temp.Stream.Write(Hash(key, header, Pixels(bitmap)));
+            temp.Commit();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Could not keep a drawn picture in the art cache: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (IOException)
-            {
-            }
         }
+    }
+
+    internal static byte[] Hash(string key, ReadOnlySpan<byte> header, ReadOnlySpan<byte> pixels)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(key + "\n"));
+        hash.AppendData(header);
+        hash.AppendData(pixels);
+        return hash.GetHashAndReset();
     }
 
     private static unsafe Span<byte> Pixels(SKBitmap bitmap) => new((void*)bitmap.GetPixels(), bitmap.ByteCount);

@@ -91,7 +91,15 @@ public sealed class CaptureAudioOutput : IAudioOutput
     public void Dispose()
     {
         Flush();
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException exception)
+        {
+            Fail(exception);
+        }
+
         _file = null;
     }
 
@@ -105,7 +113,9 @@ public sealed class CaptureAudioOutput : IAudioOutput
                 Directory.CreateDirectory(folder);
             }
 
-            _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            // Unbuffered (samples are gathered in _bytes): a failing disk then fails the write that met it, and
+            // closing the file never has buffered bytes left to fail on again.
+            _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
             Span<byte> header = stackalloc byte[WavHeader.FLOAT_SIZE];
             _file.Write(header[..WavHeader.Write(header, _format, 2, AudioMixer.SAMPLE_RATE, 0)]);
             _log?.Info($"Audio capture: recording to {path}.");
@@ -170,8 +180,16 @@ public sealed class CaptureAudioOutput : IAudioOutput
 
     private void Fail(IOException exception)
     {
-        _log?.Error($"Audio capture: writing {Path} failed: {exception.Message}; recording stops.");
-        _file?.Dispose();
+        _log?.Error($"Audio capture: writing {Path} failed: {exception.Message}; recording stops, the app goes on.");
+        FileStream? file = _file;
         _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Already reported; a full disk fails the close as well.
+        }
     }
 }

@@ -24,10 +24,10 @@ public sealed class HeadlessHost : IHostBackend
         Options = options ?? new HostOptions();
         MemoryLog = new MemoryLog(log);
         Step = Options.FixedStep ?? DEFAULT_STEP;
-        if (!double.IsFinite(Step) || Step <= 0.0)
+        if (!double.IsFinite(Step) || Step < HostOptions.MIN_FIXED_STEP)
         {
-            // A step of no time would never reach a time target; run at the default pace instead.
-            MemoryLog.Warning($"Fixed step {Step} s is not a positive time; using {DEFAULT_STEP:0.######} s.");
+            // A step of (next to) no time would never reach a time target; run at the default pace instead.
+            MemoryLog.Warning($"Fixed step {Step} s is shorter than {HostOptions.MIN_FIXED_STEP} s or not a time; using {DEFAULT_STEP:0.######} s.");
             Step = DEFAULT_STEP;
         }
 

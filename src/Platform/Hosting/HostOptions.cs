@@ -5,6 +5,18 @@ namespace Platform.Hosting;
 /// <summary>Start-up settings common to both hosts (from the command line).</summary>
 public sealed record HostOptions
 {
+    /// <summary>
+    /// The shortest fixed step taken: one microsecond. Shorter steps (down to 1e-320) would take the run
+    /// longer than anyone waits to reach even a second of game time.
+    /// </summary>
+    public const double MIN_FIXED_STEP = 1e-6;
+
+    /// <summary>The longest fixed step taken: one second.</summary>
+    public const double MAX_FIXED_STEP = 1.0;
+
+    /// <summary>Whether a fixed step is one the hosts take.</summary>
+    public static bool IsValidFixedStep(double seconds) => seconds >= MIN_FIXED_STEP && seconds <= MAX_FIXED_STEP;
+
     /// <summary>A language code of the app's that overrides the system language.</summary>
     public string? Language { get; init; }
 
@@ -33,6 +45,11 @@ public sealed record HostOptions
     /// <summary>Draw and present every frame even when nothing changed (to measure a screen as if busy).</summary>
     public bool AlwaysDraw { get; init; }
 
+    /// <summary>Open the window fullscreen (the window host only).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The window's size in window units, overriding the device profile's and the remembered one; null chooses.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Log the frames run and presented so far every this many seconds (for measuring); null logs none.</summary>
     public double? FrameReportSeconds { get; init; }
 

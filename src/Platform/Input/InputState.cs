@@ -18,6 +18,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
+    private readonly HashSet<Key> _repeated = new();
     private readonly HashSet<int> _pointerEdges = new();
     private readonly System.Text.StringBuilder _typed = new();
     private readonly Platform.Text.StringPool _typedTexts = new();
@@ -50,12 +51,32 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => _released.Contains(key);
 
     /// <summary>
+    /// The key went down in this frame or the system repeated it while held: for the few controls
+    /// that move on while a key is held (a cursor). Presses of buttons use <see cref="GetKeyDown"/>,
+    /// which never repeats.
+    /// </summary>
+    public bool GetKeyDownOrRepeat(Key key) => _pressed.Contains(key) || _repeated.Contains(key);
+
+    /// <summary>Shift (either) is held.</summary>
+    public bool ShiftHeld => _held.Contains(Key.LeftShift) || _held.Contains(Key.RightShift);
+
+    /// <summary>Control (either) is held.</summary>
+    public bool ControlHeld => _held.Contains(Key.LeftControl) || _held.Contains(Key.RightControl);
+
+    /// <summary>Alt (either) is held.</summary>
+    public bool AltHeld => _held.Contains(Key.LeftAlt) || _held.Contains(Key.RightAlt);
+
+    /// <summary>
     /// Takes a key press for one handler: for the rest of the frame <see cref="GetKeyDown"/> (and
     /// <see cref="BackPressed"/> for the back keys) no longer reports it. The key stays held.
     /// An overlay that runs before the app (the on-screen keyboard) uses it so that one press
     /// does not act twice. Returns whether the key had gone down in this frame.
     /// </summary>
-    public bool ConsumeKeyDown(Key key) => _pressed.Remove(key);
+    public bool ConsumeKeyDown(Key key)
+    {
+        _repeated.Remove(key);
+        return _pressed.Remove(key);
+    }
 
     /// <summary>
     /// Consumes queued events for one frame. Returns the non-input notifications met on the way
@@ -65,6 +86,7 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
+        _repeated.Clear();
         _pointerEdges.Clear();
         _typed.Clear();
         _typedText = null;
@@ -179,6 +201,11 @@ public sealed class InputState
             case KeyDown keyDown:
                 if (keyDown.IsRepeat)
                 {
+                    if (_held.Contains(keyDown.Key) && !_pressed.Contains(keyDown.Key))
+                    {
+                        _repeated.Add(keyDown.Key);
+                    }
+
                     return true;
                 }
 

@@ -74,4 +74,7 @@ public enum Key
     RightControl,
     LeftAlt,
     RightAlt,
+
+    /// <summary>The plus key: the keypad's plus, or the main row's = / + key.</summary>
+    Plus,
 }

@@ -28,4 +28,13 @@ public sealed record KeyboardOptions
 
     /// <summary>Longest text accepted, in UTF-16 code units; 0 is no limit.</summary>
     public int CharacterLimit { get; init; }
+
+    /// <summary>
+    /// The back key cancels the keyboard and is still seen by the app in the same frame, so one
+    /// press also closes what the keyboard was opened for; false keeps the press for the keyboard.
+    /// </summary>
+    public bool BackKeyPassesThrough { get; init; }
+
+    /// <summary>A short line shown over the keys (any type); empty shows none, or the letters note of the default type.</summary>
+    public string Note { get; init; } = string.Empty;
 }

@@ -62,6 +62,22 @@ public sealed class KeyboardOverlay : Component, ITicking
     /// <summary>Design height of the sheet above the screen's bottom edge, at full width.</summary>
     public float SheetHeight => _height;
 
+    /// <summary>
+    /// How far up from the window's bottom edge the sheet reaches once fully shown, in window pixels:
+    /// what a screen must keep its edited content above.
+    /// </summary>
+    public float ShownHeightPixels
+    {
+        get
+        {
+            Canvas? canvas = SceneObject.GetComponent<Canvas>();
+            canvas?.Refresh();
+            float canvasWidth = SceneObject.Node.Layout?.Size.X ?? KEY_AREA_WIDTH;
+            float fit = float.IsFinite(canvasWidth) && canvasWidth > 0f ? Math.Min(1f, canvasWidth / KEY_AREA_WIDTH) : 1f;
+            return ((_height * fit) + BottomInset()) * (canvas?.ScaleFactor ?? 1f);
+        }
+    }
+
     /// <summary>The label showing the text (or the placeholder).</summary>
     public Label Field => _field;
 
@@ -228,7 +244,8 @@ public sealed class KeyboardOverlay : Component, ITicking
 
     private void Build()
     {
-        bool note = _keyboard.Type == KeyboardType.Default;
+        string noteText = _keyboard.Options.Note.Length > 0 ? _keyboard.Options.Note : _keyboard.Type == KeyboardType.Default ? NOTE_TEXT : string.Empty;
+        bool note = noteText.Length > 0;
         float keysHeight = (5f * KEY_HEIGHT) + (4f * GAP);
         _height = PADDING + FIELD_HEIGHT + 24f + (note ? NOTE_HEIGHT + 8f : 0f) + keysHeight + PADDING;
 
@@ -254,7 +271,7 @@ public sealed class KeyboardOverlay : Component, ITicking
         BuildField(area, _height - PADDING - FIELD_HEIGHT);
         if (note)
         {
-            Label noteLabel = AddLabel(Child("Note", area, PADDING, _height - PADDING - FIELD_HEIGHT - 16f - NOTE_HEIGHT, KEY_AREA_WIDTH - (2f * PADDING), NOTE_HEIGHT), NOTE_TEXT, 34f, FontWeight.SemiBold, _palette.PlaceholderInk);
+            Label noteLabel = AddLabel(Child("Note", area, PADDING, _height - PADDING - FIELD_HEIGHT - 16f - NOTE_HEIGHT, KEY_AREA_WIDTH - (2f * PADDING), NOTE_HEIGHT), noteText, 34f, FontWeight.SemiBold, _palette.PlaceholderInk);
             noteLabel.Alignment = TextAlignment.Center;
         }
 

@@ -47,8 +47,9 @@ public sealed class KeyboardSystem : IFrameSystem
         }
 
         InputState input = engine.Input;
-        bool escape = input.ConsumeKeyDown(Key.Escape);
-        bool back = input.ConsumeKeyDown(Key.Back);
+        bool passThrough = keyboard.Options.BackKeyPassesThrough;
+        bool escape = passThrough ? input.GetKeyDown(Key.Escape) : input.ConsumeKeyDown(Key.Escape);
+        bool back = passThrough ? input.GetKeyDown(Key.Back) : input.ConsumeKeyDown(Key.Back);
         if (escape || back)
         {
             keyboard.End(KeyboardStatus.Canceled);

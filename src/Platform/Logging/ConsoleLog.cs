@@ -28,7 +28,7 @@ public sealed class ConsoleLog : ILog
         };
         lock (_lock)
         {
-            _writer.WriteLine($"[{tag}] {message}");
+            _writer.WriteLine($"[{tag}] {TerminalText.Escape(message, keepLineBreaks: true)}");
             _writer.Flush();
         }
     }

@@ -1,3 +1,6 @@
+using Platform.Content;
+using Platform.Logging;
+
 namespace Platform.Preferences;
 
 /// <summary>Where the desktop app keeps its preference file on each system.</summary>
@@ -5,34 +8,41 @@ public static class PreferencePaths
 {
     public const string FILE_NAME = "preferences.json";
 
-    /// <summary>The preference file in the user's configuration folder.</summary>
-    public static string Default => Path.Combine(ConfigurationFolder(), FILE_NAME);
+    /// <summary>The preference file in the user's configuration folder; null where there is no folder to keep it in.</summary>
+    public static string? Default => ConfigurationFolder() is { } folder ? Path.Combine(folder, FILE_NAME) : null;
 
-    private static string ConfigurationFolder()
+    /// <summary>
+    /// The storage for a run: the given file, else the default one; in memory, with a log line, when there is
+    /// no folder for it. Says so when the folders are not the user's usual ones.
+    /// </summary>
+    public static IPreferenceStorage CreateStorage(string? path, ILog log)
+    {
+        if (path is null && UserFolders.Note is { } note)
+        {
+            log.Warning(note);
+        }
+
+        if ((path ?? Default) is { } file)
+        {
+            return new JsonFilePreferenceStorage(file, log);
+        }
+
+        log.Warning("Preferences are kept in memory for this run only.");
+        return new MemoryPreferenceStorage();
+    }
+
+    private static string? ConfigurationFolder()
     {
         if (OperatingSystem.IsWindows())
         {
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tabletop Pal");
         }
 
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", "Tabletop Pal");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Tabletop Pal");
         }
 
-        return Path.Combine(XdgConfigHome(home), "tabletop-pal");
-    }
-
-    private static string XdgConfigHome(string home)
-    {
-        // Relative values are invalid by the XDG rules and are ignored.
-        string? configured = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (!string.IsNullOrWhiteSpace(configured) && Path.IsPathRooted(configured))
-        {
-            return configured;
-        }
-
-        return Path.Combine(home, ".config");
+        return UserFolders.ConfigHome is { } config ? Path.Combine(config, "tabletop-pal") : null;
     }
 }

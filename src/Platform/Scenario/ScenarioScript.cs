@@ -25,7 +25,11 @@ public sealed class ScenarioScript
     public IReadOnlyList<ScenarioStep> Steps { get; }
 
     /// <summary>Reads and parses a script file; throws <see cref="ScenarioParseException"/> for bad lines.</summary>
-    public static ScenarioScript Load(string path) => Parse(File.ReadAllText(path), System.IO.Path.GetFileName(path));
+    /// <summary>The largest script read: far more steps than any run takes.</summary>
+    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+
+    public static ScenarioScript Load(string path) =>
+        Parse(Encoding.UTF8.GetString(Platform.Content.SafeFile.ReadRegular(path, MAX_FILE_BYTES)), System.IO.Path.GetFileName(path));
 
     public static ScenarioScript Parse(string text, string source = "script")
     {
@@ -46,7 +50,7 @@ public sealed class ScenarioScript
             }
             catch (FormatException ex)
             {
-                errors.Add($"{source}:{i + 1}: {ex.Message}");
+                errors.Add(Platform.Logging.TerminalText.Escape($"{source}:{i + 1}: {ex.Message}"));
             }
         }
 
@@ -96,7 +100,8 @@ public sealed class ScenarioScript
             name = "D" + name;
         }
 
-        if (!Enum.TryParse(name, ignoreCase: true, out Key key) || key == Key.None || !Enum.IsDefined(key) || char.IsAsciiDigit(name[0]))
+        // One name only: the enum reader would also take "A,B" (the two or-ed into another key) or a number.
+        if (!name.All(char.IsAsciiLetterOrDigit) || !Enum.TryParse(name, ignoreCase: true, out Key key) || key == Key.None || !Enum.IsDefined(key) || char.IsAsciiDigit(name[0]))
         {
             throw new FormatException($"unknown key '{name}' (for example: Escape, Return, Space, Backspace, Left, A, 0, F1)");
         }

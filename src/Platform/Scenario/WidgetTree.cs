@@ -132,6 +132,12 @@ public static class WidgetTree
             writer.WriteNull("interactable");
         }
 
+        // Only the one object under the keyboard's focus ring carries the mark.
+        if (sceneObject.Scene.Engine.GetSystem<KeyFocus>()?.Focused is { } focused && ReferenceEquals(focused.SceneObject, sceneObject))
+        {
+            writer.WriteBoolean("focused", true);
+        }
+
         writer.WriteEndObject();
     }
 

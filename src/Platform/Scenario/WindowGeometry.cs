@@ -8,7 +8,7 @@ namespace Platform.Scenario;
 /// Where things are in the window, in pixels from the top-left with y down (as screenshots show
 /// them), through the same camera the drawing uses.
 /// </summary>
-internal static class WindowGeometry
+public static class WindowGeometry
 {
     public static Vector2 WorldToWindow(Scene scene, Vector2 world)
     {

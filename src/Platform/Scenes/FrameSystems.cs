@@ -16,9 +16,10 @@ public static class FrameSystems
     /// <summary>Adds the set to a new engine. The mixer starts on silence; the host gives it its real output.</summary>
     internal static void Install(Engine engine)
     {
-        // Taps: widgets first, then the on-screen keyboard, which reads what the widgets left unused.
-        var widgets = new UiInputSystem();
-        engine.AddSystem(widgets);
+        // Taps: widgets first, then keyboard focus (a tap hides its ring), then the on-screen keyboard,
+        // which reads what the widgets left unused.
+        engine.AddSystem(new UiInputSystem());
+        engine.AddSystem(new KeyFocus());
         engine.AddSystem(new KeyboardSystem(engine));
 
         // Audio: the mixer, fed after every channel has ticked.

@@ -9,6 +9,28 @@ namespace App.Tests.Menu;
 public class MainMenuFlowTests
 {
     [Fact]
+    public void TheWelcomeFlagIsOnDiskAsSoonAsTheCardIsDismissedSoAKillLaterKeepsIt()
+    {
+        string folder = Directory.CreateTempSubdirectory("tp-welcome-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "preferences.json");
+            var rig = new MenuRig(storage: new Platform.Preferences.JsonFilePreferenceStorage(file, new Platform.Logging.MemoryLog()));
+            rig.Tap(rig.Wellcome);
+            rig.Host.StepFrames(5);
+
+            // No shutdown: the process is killed here. The next start reads the file as it is.
+            var next = new MenuRig(storage: new Platform.Preferences.JsonFilePreferenceStorage(file, new Platform.Logging.MemoryLog()));
+            Assert.Equal(1, next.Host.Engine.Preferences.GetInt(MainMenuController.WELCOME_SEEN_PREFERENCE));
+            Assert.False(next.Wellcome.ActiveInHierarchy);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheFirstRunShowsOnlyTheWelcomeCardAndTappingItStoresTheFlagAndOpensTheCarousel()
     {
         var rig = new MenuRig();

@@ -28,9 +28,9 @@ internal sealed class MenuRig
         }
     }
 
-    public MenuRig(string language = "en", int? storedWelcome = null, int width = 1080, int height = 1920)
+    public MenuRig(string language = "en", int? storedWelcome = null, int width = 1080, int height = 1920, Platform.Preferences.IPreferenceStorage? storage = null)
     {
-        Host = new HeadlessHost(new HostOptions { Language = language, FixedStep = STEP });
+        Host = new HeadlessHost(new HostOptions { Language = language, FixedStep = STEP }, storage);
         Host.HeadlessDevice.ScreenWidth = width;
         Host.HeadlessDevice.ScreenHeight = height;
         if (storedWelcome is { } value)

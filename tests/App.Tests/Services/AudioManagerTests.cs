@@ -90,6 +90,29 @@ public class AudioManagerTests
         Assert.Equal(0f, music[0].Volume);
     }
 
+    // Menu music, into a game (music stops), back to the menu: every trip must fade the menu music
+    // out on its own channel, never cut it by taking that channel for the silence.
+    [Fact]
+    public void MenuMusicFadesOutOnEveryTripIntoAGame()
+    {
+        (ManagerFixture fixture, AudioManager audio) = Make();
+        for (int trip = 1; trip <= 3; trip++)
+        {
+            audio.PlayMusic("a");
+            fixture.Host.StepSeconds(2.0);
+            AudioChannel menu = audio.CurrentMusicChannel!;
+            Assert.Equal(0.6f, menu.Volume, 5);
+
+            audio.StopMusic();
+            Assert.NotSame(menu, audio.CurrentMusicChannel);
+            fixture.Host.StepSeconds(0.3);
+            Assert.True(menu.Clip?.Name == "a" && menu.IsPlaying, $"trip {trip}: the menu music was cut");
+            Assert.InRange(menu.Volume, 0.01f, 0.59f);
+            fixture.Host.StepSeconds(1.7);
+            Assert.Equal(0f, menu.Volume);
+        }
+    }
+
     [Fact]
     public void PausedTrackResumesWhereItWas()
     {

@@ -44,11 +44,12 @@ public sealed class ArtCacheTests : IDisposable
         Keep(RICH);
         string entry = Assert.Single(CacheFiles());
 
-        // The entry now holds another picture: reading it back shows that one.
+        // The entry now holds another picture, checked for this entry: reading it back shows that one.
         using (SKPicture other = SvgPicture.SvgDrawing.FromText(GREEN, out _)!.Picture)
         using (SKData data = other.Serialize())
         {
-            File.WriteAllBytes(entry, data.ToArray());
+            byte[] bytes = data.ToArray();
+            File.WriteAllBytes(entry, bytes.Concat(ArtCache.ContentHash(Path.GetFileNameWithoutExtension(entry), bytes)).ToArray());
         }
 
         SvgPicture.SvgDrawing drawing = new ArtCache(_root, _log).Load(RICH, out _)!;
@@ -72,8 +73,44 @@ public sealed class ArtCacheTests : IDisposable
 
         Assert.NotNull(drawing);
         Assert.Null(error);
-        Assert.True(_log.Contains(LogLevel.Warning, "unreadable"));
+        Assert.True(_log.Contains(LogLevel.Warning, "content check"));
         Assert.True(new FileInfo(entry).Length > 3);
+    }
+
+    [Theory]
+    [InlineData("another entry's file")]
+    [InlineData("random bytes of the same length")]
+    [InlineData("the check cut off")]
+    public void AnEntryThatFailsItsContentCheckIsParsedAndWrittenAgain(string damage)
+    {
+        Keep(RICH);
+        Keep(GREEN);
+        string[] entries = CacheFiles();
+        string rich = Assert.Single(entries, e => File.ReadAllBytes(e).Length == entries.Max(f => new FileInfo(f).Length));
+        string green = Assert.Single(entries, e => e != rich);
+        byte[] bytes = File.ReadAllBytes(rich);
+        byte[] planted = damage switch
+        {
+            "another entry's file" => File.ReadAllBytes(green),
+            "random bytes of the same length" => RandomBytes(bytes.Length),
+            _ => bytes[..^ArtCache.HASH_BYTES],
+        };
+        File.WriteAllBytes(rich, planted);
+
+        var cache = new ArtCache(_root, _log);
+        Texture drawn = Draw(cache.Load(RICH, out _));
+        cache.WritePending();
+
+        Assert.Equal(Draw(SvgPicture.SvgDrawing.FromText(RICH, out _)).Bitmap.Bytes, drawn.Bitmap.Bytes);
+        Assert.True(_log.Contains(LogLevel.Warning, "content check"));
+        Assert.Equal(bytes, File.ReadAllBytes(rich));
+    }
+
+    private static byte[] RandomBytes(int length)
+    {
+        var bytes = new byte[length];
+        new Random(11).NextBytes(bytes);
+        return bytes;
     }
 
     [Fact]

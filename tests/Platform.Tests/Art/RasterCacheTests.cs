@@ -26,15 +26,53 @@ public sealed class RasterCacheTests : IDisposable
         string file = Assert.Single(RasterFiles());
         Assert.Equal(Fresh(40, 20), drawn);
 
-        // The file now holds other pixels of the same size: the next start shows those.
+        // The file now holds other pixels of the same size, with their own check: the next start shows those.
         byte[] bytes = File.ReadAllBytes(file);
-        Array.Fill(bytes, (byte)0x7f, HEADER_BYTES, bytes.Length - HEADER_BYTES);
+        int pixels = bytes.Length - HEADER_BYTES - RasterFile.HASH_BYTES;
+        Array.Fill(bytes, (byte)0x7f, HEADER_BYTES, pixels);
+        RasterFile.Hash(Path.GetFileNameWithoutExtension(file), bytes.AsSpan(0, HEADER_BYTES), bytes.AsSpan(HEADER_BYTES, pixels)).CopyTo(bytes, HEADER_BYTES + pixels);
         File.WriteAllBytes(file, bytes);
         Texture readBack = Start().GetTextureKept(40, 20);
 
         Assert.All(readBack.Bitmap.Bytes, b => Assert.Equal(0x7f, b));
         Assert.Equal((40, 20), (readBack.Width, readBack.Height));
         Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("random pixels under the header")]
+    [InlineData("one byte flipped")]
+    [InlineData("another entry's file")]
+    public void PixelsThatFailTheirContentCheckAreDrawnAgainAndKeptAfresh(string damage)
+    {
+        Start().GetTextureKept(40, 20);
+        string file = Assert.Single(RasterFiles());
+        byte[] bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "random pixels under the header":
+                new Random(3).NextBytes(bytes.AsSpan(HEADER_BYTES, bytes.Length - HEADER_BYTES - RasterFile.HASH_BYTES));
+                break;
+            case "one byte flipped":
+                bytes[HEADER_BYTES + 41] ^= 0x01;
+                break;
+            default:
+                // A valid file of the same size, made for another picture, copied over this one.
+                string other = Path.Combine(Path.GetDirectoryName(file)!, new string('0', 64) + ".rgba");
+                RasterFile.Write(other, Path.GetFileNameWithoutExtension(other), new SkiaSharp.SKBitmap(40, 20, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul), _log);
+                bytes = File.ReadAllBytes(other);
+                File.Delete(other);
+                break;
+        }
+
+        File.WriteAllBytes(file, bytes);
+
+        Texture texture = Start().GetTextureKept(40, 20);
+
+        Assert.Equal(Fresh(40, 20), texture.Bitmap.Bytes);
+        Assert.True(_log.Contains(LogLevel.Warning, "content check"));
+        Assert.Equal(Fresh(40, 20), Start().GetTextureKept(40, 20).Bitmap.Bytes);
+        Assert.Single(_log.Lines);
     }
 
     [Fact]
@@ -45,7 +83,7 @@ public sealed class RasterCacheTests : IDisposable
 
         Assert.Equal(Fresh(64, 32), resized.Bitmap.Bytes);
         string file = Assert.Single(RasterFiles());
-        Assert.Equal(HEADER_BYTES + (64 * 32 * 4), new FileInfo(file).Length);
+        Assert.Equal(HEADER_BYTES + (64 * 32 * 4) + RasterFile.HASH_BYTES, new FileInfo(file).Length);
         Assert.Equal(Fresh(64, 32), Start().GetTextureKept(64, 32).Bitmap.Bytes);
     }
 

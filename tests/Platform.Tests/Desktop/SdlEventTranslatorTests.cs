@@ -20,6 +20,29 @@ public class SdlEventTranslatorTests
         _translator.FocusChanged += _focus.Add;
     }
 
+    // The window's own keys: F11 and Alt+Return switch fullscreen, Ctrl+Q quits; they reach the app as nothing else.
+    [Theory]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_F11, SDL_Keymod.SDL_KMOD_NONE, 1, false)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Keymod.SDL_KMOD_LALT, 1, false)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_KP_ENTER, SDL_Keymod.SDL_KMOD_RALT, 1, false)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_Q, SDL_Keymod.SDL_KMOD_LCTRL, 0, true)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_Q, SDL_Keymod.SDL_KMOD_NONE, 0, false)]
+    [InlineData(SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Keymod.SDL_KMOD_NONE, 0, false)]
+    public void WindowShortcutsToggleFullscreenOrQuit(SDL_Scancode scancode, SDL_Keymod mod, int toggles, bool quits)
+    {
+        int toggled = 0;
+        _translator.FullscreenToggleRequested += () => toggled++;
+        Send(KeyEvent(scancode, down: true, repeat: false, mod));
+        Send(KeyEvent(scancode, down: true, repeat: true, mod));
+        Send(KeyEvent(scancode, down: false, repeat: false, mod));
+
+        InputEvent[] events = Drain().ToArray();
+        Assert.Equal(toggles, toggled);
+        Assert.Equal(quits, events.OfType<QuitRequested>().Count() == 1);
+        bool shortcut = toggles > 0 || quits;
+        Assert.Equal(!shortcut, events.OfType<KeyDown>().Any(k => !k.IsRepeat));
+    }
+
     [Fact]
     public void TheLeftButtonIsPointerZeroInDrawablePixelsFromTheBottomLeft()
     {
@@ -186,9 +209,9 @@ public class SdlEventTranslatorTests
         tfinger = new SDL_TouchFingerEvent { type = type, fingerID = (SDL_FingerID)finger, x = x, y = y },
     };
 
-    private static SDL_Event KeyEvent(SDL_Scancode scancode, bool down, bool repeat) => new()
+    private static SDL_Event KeyEvent(SDL_Scancode scancode, bool down, bool repeat, SDL_Keymod mod = SDL_Keymod.SDL_KMOD_NONE) => new()
     {
-        key = new SDL_KeyboardEvent { type = down ? SDL_EventType.SDL_EVENT_KEY_DOWN : SDL_EventType.SDL_EVENT_KEY_UP, scancode = scancode, down = down, repeat = repeat },
+        key = new SDL_KeyboardEvent { type = down ? SDL_EventType.SDL_EVENT_KEY_DOWN : SDL_EventType.SDL_EVENT_KEY_UP, scancode = scancode, down = down, repeat = repeat, mod = mod },
     };
 
     private static SDL_Event Window(SDL_EventType type) => new()

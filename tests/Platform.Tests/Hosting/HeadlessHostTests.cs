@@ -78,6 +78,20 @@ public class HeadlessHostTests
         Assert.Equal(2, host.Engine.Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-0.5)]
+    [InlineData(double.NaN)]
+    [InlineData(1e-320)]
+    [InlineData(9e-7)]
+    public void AStepTooShortToReachATimeLimitIsReplacedByTheDefault(double step)
+    {
+        var host = new HeadlessHost(new HostOptions { FixedStep = step, Seconds = 1 });
+
+        Assert.Equal(HeadlessHost.DEFAULT_STEP, host.Step);
+        Assert.True(host.MemoryLog.Contains(LogLevel.Warning, "Fixed step"));
+    }
+
     [Fact]
     public void AResizeEventReachesTheEngineInTheFrameItArrives()
     {

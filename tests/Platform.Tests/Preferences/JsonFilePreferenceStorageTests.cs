@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Platform.Logging;
 using Platform.Preferences;
+using Platform.Tests.Support;
 
 namespace Platform.Tests.Preferences;
 
@@ -111,7 +113,7 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
         store.SetString("player", "Ada");
 
         Assert.False(store.Save());
-        Assert.True(_log.Contains(LogLevel.Error, "Preferences could not be saved"));
+        Assert.True(_log.Contains(LogLevel.Error, "Preferences cannot be saved"));
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal("Ada", store.GetString("player"));
 
@@ -130,13 +132,15 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
         Assert.True(store.Save());
         byte[] before = File.ReadAllBytes(FilePath);
 
-        Directory.CreateDirectory(storage.TempPath);
+        // The disk fills up once the new content is half written.
+        storage.AfterWrite = _ => throw new IOException("No space left on device");
         store.SetInt("score", 11);
         Assert.False(store.Save());
         Assert.Equal(before, File.ReadAllBytes(FilePath));
         Assert.Equal(11, store.GetInt("score"));
+        Assert.Equal(new[] { "preferences.json", "preferences.json.lock" }, Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName).Order());
 
-        Directory.Delete(storage.TempPath);
+        storage.AfterWrite = null;
         Assert.True(store.Save());
         Assert.Equal(11, new JsonFilePreferenceStorage(FilePath, _log).Load()["score"].IntValue);
         string[] left = Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!)
@@ -236,5 +240,98 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
         {
             Assert.Equal(i, onDisk[$"writer{i}"].IntValue);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles.ALL), MemberType = typeof(HostileFiles))]
+    public void WhatIsNotAPreferenceFileIsLeftAloneAndTheRunKeepsItsPreferencesInMemory(string kind)
+    {
+        HostileFiles.Plant(kind, FilePath);
+        string before = HostileFiles.Describe(FilePath);
+        var clock = Stopwatch.StartNew();
+
+        var storage = new JsonFilePreferenceStorage(FilePath, _log);
+        var store = new PreferenceStore(storage, _log);
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "reading should neither block nor read without end");
+        Assert.Empty(store.Keys);
+        Assert.True(storage.Refused);
+        Assert.True(_log.Contains(LogLevel.Warning, "left as it is"), string.Join("\n", _log.Lines));
+        store.SetInt("WellcomeSeen", 1);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.False(store.Save());
+        }
+
+        Assert.Equal(1, store.GetInt("WellcomeSeen"));
+        Assert.Single(_log.Lines, e => e.Level == LogLevel.Error);
+        Assert.Equal(before, HostileFiles.Describe(FilePath));
+        Assert.Equal(new[] { "preferences.json" }, Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName).Where(n => n != "preferences.json.lock"));
+    }
+
+    [Theory]
+    [InlineData("\0\0\0\0\0\0")]
+    [InlineData("  {\"version\":1,\"entr")]
+    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":1}}}}}")]
+    public void ACutOrZeroedPreferenceFileCountsAsDamagedAndIsSetAside(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, content);
+
+        var storage = new JsonFilePreferenceStorage(FilePath, _log);
+        Assert.Empty(storage.Load());
+
+        Assert.False(storage.Refused);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "preferences.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void ALinkPlantedWhereATemporaryFileMightGoIsNeverWrittenThrough()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        string victim = Path.Combine(_folder, "victim.txt");
+        File.WriteAllText(victim, "precious");
+
+        // The names a careless writer would use, each a link to the victim.
+        foreach (string name in new[] { "preferences.json.tmp", $"preferences.json.{Environment.ProcessId}.tmp" })
+        {
+            File.CreateSymbolicLink(Path.Combine(Path.GetDirectoryName(FilePath)!, name), victim);
+        }
+
+        var store = new PreferenceStore(new JsonFilePreferenceStorage(FilePath, _log), _log);
+        store.SetInt("score", 3);
+        Assert.True(store.Save());
+        store.SetInt("score", 4);
+        Assert.True(store.Save());
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(4, new JsonFilePreferenceStorage(FilePath, _log).Load()["score"].IntValue);
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"), f => new FileInfo(f).LinkTarget is null);
+    }
+
+    [Fact]
+    public void ALockFileThatCannotBeOpenedIsReportedOnceAndTheAppGoesOn()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
+        // Root opens any file, so a lock the app cannot take is planted as a folder.
+        var storage = new JsonFilePreferenceStorage(FilePath, _log);
+        Directory.CreateDirectory(storage.LockPath);
+        var store = new PreferenceStore(storage, _log);
+        for (int i = 0; i < 4; i++)
+        {
+            store.SetInt("round", i);
+            Assert.False(store.Save());
+        }
+
+        (LogLevel _, string error) = Assert.Single(_log.Lines, e => e.Level == LogLevel.Error);
+        Assert.Contains(storage.LockPath, error);
+        Assert.Contains("cannot be saved", error);
+        Assert.Equal(3, store.GetInt("round"));
+        Assert.True(store.HasUnsavedChanges);
+
+        Directory.Delete(storage.LockPath);
+        Assert.True(store.Save());
+        Assert.Equal(3, new JsonFilePreferenceStorage(FilePath, _log).Load()["round"].IntValue);
     }
 }

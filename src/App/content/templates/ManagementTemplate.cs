@@ -22,6 +22,7 @@ public static class ManagementTemplate
         TextInputManager textInput = root.AddComponent<TextInputManager>();
         DelayManager delays = root.AddComponent<DelayManager>();
         ScreenManager screen = root.AddComponent<ScreenManager>();
+        KeyShortcuts keys = root.AddComponent<KeyShortcuts>();
 
         localization.fileToImport = TextAsset.FromFile(ContentPaths.LocalizationTable, scene.Engine.Log);
         localization.Editor.Debug = false;
@@ -33,9 +34,10 @@ public static class ManagementTemplate
         management.Editor.AudioManager = audio;
         management.Editor.LifeCycleManager = lifecycle;
         management.Editor.TextInputManager = textInput;
-        EditorFields.Set(textInput, "_keypadPalette", Controls.KeypadLook.Palette);
+        textInput.Editor.KeypadPalette = Controls.KeypadLook.Palette;
         management.Editor.DelayManager = delays;
         management.Editor.ScreenManager = screen;
+        management.Editor.KeyShortcuts = keys;
         return root;
     }
 }

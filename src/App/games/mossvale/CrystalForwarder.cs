@@ -28,6 +28,9 @@ public partial class CrystalForwarder : View, IButtonForwarder
     }
 #pragma warning restore IDE1006
 
+    /// <summary>The gem this button adds; None for the take-back button.</summary>
+    internal MossvaleCrystalKind Kind => _crystalKind;
+
     public void Wake(Action<MossvaleCrystalKind> onClick)
     {
         _button = SceneObject.GetComponent<Button>();

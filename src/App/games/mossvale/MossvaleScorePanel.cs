@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Platform.Logging;
 using Platform.Scenes;
 using Platform.Text;
@@ -22,6 +23,12 @@ public partial class MossvaleScorePanel : View
     private const int MAX_TYPED_LENGTH = 3;
     private const int MAX_SHOWN_SCORE = 9999;
 
+    // Window pixels kept free between the edited rows and the header above or the pad below.
+    private const float KEYBOARD_CLEARANCE = 12f;
+
+    // The table shrinks no further than this to fit above the pad; below it rows would be hard to read.
+    private const float MIN_TABLE_SCALE = 0.8f;
+
     private SceneObject? _openedSceneObject;
     private Label? _chapterLabel;
     private Label? _totalLabel;
@@ -44,9 +51,13 @@ public partial class MossvaleScorePanel : View
     private string _selectTableEntryHintText = string.Empty;
     private string _scoreEditingHintText = string.Empty;
     private string _crystalEditingHintText = string.Empty;
+    private string _zeroOrMoreHintText = string.Empty;
     private List<List<MossvaleChapterScoreForwarder>> _chapterScoreButtonsTable = new();
     private MossvaleChapterScoreForwarder? _selectedChapterScoreButton;
     private MossvaleCrystalScoreForwarder? _selectedCrystalScoreButton;
+
+    // Where the table sits while no keyboard covers it; set aside while it is moved up over one.
+    private (LayoutRect Rect, Vector2 Position, Vector3 Scale)? _restingPlacement;
 
 #pragma warning disable IDE1006
     public bool inputEnabled
@@ -99,6 +110,34 @@ public partial class MossvaleScorePanel : View
         }
     }
 #pragma warning restore IDE1006
+
+    /// <summary>The state the sheet is in, for the keyboard's cell cursor.</summary>
+    internal State CurrentState => _state;
+
+    internal int Players => PlayerCount;
+
+    internal int Chapters => ChapterCount;
+
+    /// <summary>The score cell of a player and chapter, or, at row <see cref="Chapters"/>, the player's crystal cell.</summary>
+    internal View? CellAt(int player, int row) =>
+        row == ChapterCount ? ElementOrNull(_crystalScoreButtons, player) : row >= 0 && row < ChapterCount && player >= 0 && player < PlayerCount ? GetScoreButton(player, row) : null;
+
+    /// <summary>The crystal cell whose gems the editing buttons change now, or null.</summary>
+    internal MossvaleCrystalScoreForwarder? SelectedCrystalCell => _state == State.CrystalSelected ? _selectedCrystalScoreButton : null;
+
+    /// <summary>The editing button adding a gem of this kind; <see cref="MossvaleCrystalKind.None"/> is the take-back button.</summary>
+    internal CrystalForwarder? EditingButton(MossvaleCrystalKind kind)
+    {
+        foreach (CrystalForwarder? button in _crystalEditingButtons)
+        {
+            if (button is not null && button.Kind == kind)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
 
     private static int PlayerCount => Catalog.instance?.mossvaleConfig?.maxPlayerCount ?? 0;
 
@@ -165,6 +204,7 @@ public partial class MossvaleScorePanel : View
         _selectTableEntryHintText = texts.Get(LocalizationKeys.MOSSVALE_HINT_EDITING);
         _scoreEditingHintText = texts.Get(LocalizationKeys.MOSSVALE_HINT_SCORE);
         _crystalEditingHintText = texts.Get(LocalizationKeys.MOSSVALE_HINT_CRYSTALS);
+        _zeroOrMoreHintText = texts.Get(LocalizationKeys.MOSSVALE_HINT_ZERO_OR_MORE);
     }
 
     public void SetState(State state)
@@ -278,6 +318,22 @@ public partial class MossvaleScorePanel : View
         _selectionIndicator?.SceneObject.SetActive(false);
         SetText(_hintLabel, _selectTableEntryHintText);
         UpdateManager.instance?.DeregisterUpdateCallback(UpdateFromTextInput);
+
+        // A press beside the pad ends the typing as it goes down; the table stays where it is until
+        // that press is released, so a tap on another cell still lands on the cell it began on.
+        UpdateManager.instance?.RegisterUpdateCallback(RestoreTableOnceReleased);
+    }
+
+    /// <summary>Per frame after an edit: puts the table back once no press is held.</summary>
+    public void RestoreTableOnceReleased()
+    {
+        if (Scene.Engine.Input.TouchCount > 0)
+        {
+            return;
+        }
+
+        UpdateManager.instance?.DeregisterUpdateCallback(RestoreTableOnceReleased);
+        RestoreTablePlacement();
     }
 
     /// <summary>Text that is not a whole number counts as 0.</summary>
@@ -303,6 +359,8 @@ public partial class MossvaleScorePanel : View
         // A sheet closed by anything but its own close button (a run starting, the screen leaving)
         // must not leave the keyboard up and its typing mirror writing into a hidden sheet.
         CancelTyping();
+        UpdateManager.instance?.DeregisterUpdateCallback(RestoreTableOnceReleased);
+        RestoreTablePlacement();
         inputEnabled = false;
         _crystalEditingPanel?.SetActive(false);
         _openedSceneObject?.SetActive(false);
@@ -343,9 +401,72 @@ public partial class MossvaleScorePanel : View
             return;
         }
 
-        input.StartTyping(initialText, ZERO_PLACEHOLDER, MAX_TYPED_LENGTH, true, OnTypingCompleted);
+        input.StartTyping(initialText, ZERO_PLACEHOLDER, MAX_TYPED_LENGTH, true, OnTypingCompleted, _zeroOrMoreHintText, backAlsoReachesOwner: true);
         UpdateManager.instance?.RegisterUpdateCallback(UpdateFromTextInput);
+        KeepEditedRowsAboveKeyboard();
     }
+
+    /// <summary>
+    /// The number pad covers the lower half of the screen: the table moves up (and shrinks a little
+    /// where it must) so that the edited row, the rows below it, the crystal row and the totals stay
+    /// in sight between the header and the pad.
+    /// </summary>
+    private void KeepEditedRowsAboveKeyboard()
+    {
+        UpdateManager.instance?.DeregisterUpdateCallback(RestoreTableOnceReleased);
+        RestoreTablePlacement();
+        Platform.Keyboard.KeyboardOverlay? pad = Scene.Engine.GetSystem<Platform.Keyboard.KeyboardSystem>()?.Overlay;
+        SceneNode? table = _selectionIndicator?.Parent;
+        if (pad is null || table?.Layout is not { } rect || _selectedChapterScoreButton is null
+            || WindowRectOf(table.SceneObject) is not { } tableRect || WindowRectOf(_selectedChapterScoreButton.SceneObject) is not { } edited)
+        {
+            return;
+        }
+
+        float bottom = edited.YMax;
+        foreach (Label? total in _totalScoreLabelsOpened)
+        {
+            if (total is not null && WindowRectOf(total.SceneObject) is { } totalRect)
+            {
+                bottom = Math.Max(bottom, totalRect.YMax);
+            }
+        }
+
+        float top = edited.Y - KEYBOARD_CLEARANCE;
+        float ceiling = _closeButton is not null && WindowRectOf(_closeButton.SceneObject) is { } close ? close.YMax : tableRect.Y;
+        float floor = Scene.Engine.Device.ScreenHeight - pad.ShownHeightPixels - KEYBOARD_CLEARANCE;
+        if (bottom <= floor || tableRect.Height <= 0f || !float.IsFinite(floor))
+        {
+            return;
+        }
+
+        // The table scales about its top edge (its pivot), then moves up until the totals clear the pad.
+        float scale = Math.Clamp((floor - ceiling) / (bottom - top), MIN_TABLE_SCALE, 1f);
+        float scaledTop = tableRect.Y + ((top - tableRect.Y) * scale);
+        float scaledBottom = tableRect.Y + ((bottom - tableRect.Y) * scale);
+        float lift = Math.Min(scaledBottom - floor, Math.Max(0f, scaledTop - ceiling));
+        float pixelsPerUnit = tableRect.Height / Math.Max(1f, rect.Size.Y);
+        _restingPlacement = (rect, rect.AnchoredPosition, table.LocalScale);
+        table.LocalScale = new Vector3(table.LocalScale.X * scale, table.LocalScale.Y * scale, table.LocalScale.Z);
+        rect.AnchoredPosition += new Vector2(0f, lift / pixelsPerUnit);
+    }
+
+    private void RestoreTablePlacement()
+    {
+        if (_restingPlacement is not { } resting)
+        {
+            return;
+        }
+
+        _restingPlacement = null;
+        if (!resting.Rect.Node.SceneObject.IsDestroyed)
+        {
+            resting.Rect.AnchoredPosition = resting.Position;
+            resting.Rect.Node.LocalScale = resting.Scale;
+        }
+    }
+
+    private static Platform.Devices.RectF? WindowRectOf(SceneObject sceneObject) => Platform.Scenario.WindowGeometry.WindowRect(sceneObject);
 
     private void ShowCrystalEditing()
     {

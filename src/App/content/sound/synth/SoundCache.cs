@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
-using System.Reflection;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Logging;
@@ -10,15 +11,20 @@ namespace TabletopPal.Content.Sound;
 
 /// <summary>
 /// Keeps rendered clips on disk so that later starts load them instead of synthesizing them again.
-/// One folder per build of the sound code (its module version), one 16-bit file per clip; a missing,
-/// stale or damaged file is rendered afresh and rewritten. Folders of older builds are removed. Clips
-/// play from their files mapped into memory, so sounds not played take none; files are only ever
-/// replaced whole, never written in place.
+/// One folder per build of the sound code (its module version), one 16-bit file per clip, ending in a
+/// hash of the clip's key and its data (written last); a missing, stale, damaged or swapped file is
+/// rendered afresh and rewritten. Folders of older builds are removed. A clip's samples are read into
+/// memory the app owns, so nothing done to a file afterwards (truncated, rewritten by a cleaner) reaches
+/// a sound that plays; files are only ever replaced whole, never written in place.
 /// </summary>
 public sealed class SoundCache
 {
-    private const uint MAGIC = 0x31435054; // "TPC1"
+    private const uint MAGIC = 0x32435054; // "TPC2"
     private const int HEADER_BYTES = 16;
+    private const int HASH_BYTES = 32;
+
+    /// <summary>The largest cache file read: more than any clip holds (a minute of 16-bit stereo is 11 MB).</summary>
+    public const long MAX_FILE_BYTES = 64L * 1024 * 1024;
 
     // Each clip being rendered holds its float stereo buffers (several MB for a loop) until it is done: a
     // few at a time keeps the first start's memory peak down, and no faster start was measured with more.
@@ -39,18 +45,17 @@ public sealed class SoundCache
 
     public string Root { get; }
 
-    /// <summary>The user's cache folder for the app's sounds (XDG cache home on Linux, local app data elsewhere).</summary>
-    public static string DefaultRoot
+    /// <summary>
+    /// The user's cache folder for the app's sounds (XDG cache home on Linux, local app data elsewhere); null
+    /// where there is none, and then nothing is cached.
+    /// </summary>
+    public static string? DefaultRoot
     {
         get
         {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
             if (OperatingSystem.IsLinux())
             {
-                string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                    ? xdg
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-                return Path.Combine(baseDir, "tabletop-pal", "sounds");
+                return UserFolders.CacheHome is { } cache ? Path.Combine(cache, "tabletop-pal", "sounds") : null;
             }
 
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tabletop Pal", "sounds");
@@ -81,7 +86,7 @@ public sealed class SoundCache
         return key =>
         {
             string path = PathOf(key, seed);
-            if (TryRead(path, key) is { } cached)
+            if (TryRead(path, key, seed) is { } cached)
             {
                 return cached;
             }
@@ -113,10 +118,9 @@ public sealed class SoundCache
     private AudioClip RenderAndStore(string key, int seed, string path, bool writable)
     {
         AudioClip clip = SoundBank.Render(key, seed, _log);
-        if (writable && TryWrite(path, clip))
+        if (writable)
         {
-            // Played from the file as a later start would: the rendered samples are let go.
-            return TryRead(path, key) ?? clip;
+            TryWrite(path, clip, seed);
         }
 
         return clip;
@@ -127,19 +131,15 @@ public sealed class SoundCache
     private bool TryPrepareFolder() =>
         CacheFolder.TryPrepare(Root, _folder, _log, "Sound cache", "sounds are synthesized at every start.");
 
-    private AudioClip? TryRead(string path, string key)
+    private AudioClip? TryRead(string path, string key, int seed)
     {
         try
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            // Read straight into the clip's own samples: no whole-file byte copy on the way.
-            using FileStream stream = File.OpenRead(path);
+            using FileStream stream = SafeFile.OpenRegular(path, MAX_FILE_BYTES);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            hash.AppendData(KeyBytes(key, seed));
             Span<byte> header = stackalloc byte[HEADER_BYTES];
-            if (stream.Length < HEADER_BYTES || stream.ReadAtLeast(header, HEADER_BYTES, throwOnEndOfStream: false) != HEADER_BYTES
+            if (stream.ReadAtLeast(header, HEADER_BYTES, throwOnEndOfStream: false) != HEADER_BYTES
                 || BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC)
             {
                 throw new InvalidDataException("bad header");
@@ -148,19 +148,28 @@ public sealed class SoundCache
             int channels = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
             int rate = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             int samples = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
-            if (channels is < 1 or > 2 || rate <= 0 || samples < 0 || stream.Length != HEADER_BYTES + (samples * 2L) || samples % channels != 0)
+            if (channels is < 1 or > 2 || rate <= 0 || samples < 0 || samples % channels != 0
+                || stream.Length != HEADER_BYTES + (samples * 2L) + HASH_BYTES)
             {
                 throw new InvalidDataException("inconsistent sizes");
             }
 
-            // Mapped where it can be: only the parts of a sound that are played take memory.
-            if (MappedPcm.Open(path, HEADER_BYTES, samples) is { } mapped)
+            hash.AppendData(header);
+
+            // Straight into the clip's own samples: no whole-file byte copy on the way.
+            var data = new short[samples];
+            Span<byte> bytes = MemoryMarshal.AsBytes(data.AsSpan());
+            stream.ReadExactly(bytes);
+            hash.AppendData(bytes);
+            Span<byte> stored = stackalloc byte[HASH_BYTES];
+            stream.ReadExactly(stored);
+            Span<byte> actual = stackalloc byte[HASH_BYTES];
+            hash.GetHashAndReset(actual);
+            if (!actual.SequenceEqual(stored))
             {
-                return new AudioClip(key, mapped.Memory, channels, rate);
+                throw new InvalidDataException("its content check fails");
             }
 
-            var data = new short[samples];
-            stream.ReadExactly(MemoryMarshal.AsBytes(data.AsSpan()));
             if (!BitConverter.IsLittleEndian)
             {
                 BinaryPrimitives.ReverseEndianness(data, data);
@@ -168,50 +177,51 @@ public sealed class SoundCache
 
             return new AudioClip(key, data, channels, rate);
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            _log.Warning($"Sound cache file {path} is unreadable ({ex.Message}); synthesizing '{key}' again.");
+            _log.Warning($"Sound cache file {path} is unusable ({ex.Message}); synthesizing '{key}' again.");
             return null;
         }
     }
 
-    private bool TryWrite(string path, AudioClip clip)
+    /// <summary>What a file's hash starts from: the key and seed it was rendered for, so a file swapped for another's fails.</summary>
+    private static byte[] KeyBytes(string key, int seed) => Encoding.UTF8.GetBytes($"{key}.{seed}\n");
+
+    private bool TryWrite(string path, AudioClip clip, int seed)
     {
         // Two windows starting at once may fill the cache together; each writes its own temporary file.
-        string temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
-            using (FileStream stream = File.Create(temp))
-            {
-                Span<byte> chunk = stackalloc byte[WRITE_CHUNK_SAMPLES * 2];
-                BinaryPrimitives.WriteUInt32LittleEndian(chunk, MAGIC);
-                BinaryPrimitives.WriteInt32LittleEndian(chunk[4..], clip.Channels);
-                BinaryPrimitives.WriteInt32LittleEndian(chunk[8..], clip.SampleRate);
-                BinaryPrimitives.WriteInt32LittleEndian(chunk[12..], clip.Samples.Length);
-                stream.Write(chunk[..HEADER_BYTES]);
-                WriteSamples(stream, clip.Samples, chunk);
-            }
+            using TempFile temp = SafeFile.CreateTemp(path);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            hash.AppendData(KeyBytes(clip.Name, seed));
+            Span<byte> chunk = stackalloc byte[WRITE_CHUNK_SAMPLES * 2];
+            BinaryPrimitives.WriteUInt32LittleEndian(chunk, MAGIC);
+            BinaryPrimitives.WriteInt32LittleEndian(chunk[4..], clip.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(chunk[8..], clip.SampleRate);
+            BinaryPrimitives.WriteInt32LittleEndian(chunk[12..], clip.Samples.Length);
+            temp.Stream.Write(chunk[..HEADER_BYTES]);
+            hash.AppendData(chunk[..HEADER_BYTES]);
+            WriteSamples(temp.Stream, hash, clip.Samples, chunk);
 
-            File.Move(temp, path, overwrite: true);
+            // Last, so a file cut short anywhere fails its check.
+            temp.Stream.Write(hash.GetHashAndReset());
+            temp.Commit();
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"Could not keep '{clip.Name}' in the sound cache: {ex.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (IOException)
-            {
-            }
-
             return false;
         }
     }
 
     /// <summary>The samples as little-endian 16-bit, a chunk at a time (no copy of the whole clip).</summary>
-    private static void WriteSamples(Stream stream, AudioSamples samples, Span<byte> chunk)
+    private static void WriteSamples(Stream stream, IncrementalHash hash, AudioSamples samples, Span<byte> chunk)
     {
         ReadOnlySpan<short> pcm = samples.Pcm;
         for (int start = 0; start < samples.Length; start += WRITE_CHUNK_SAMPLES)
@@ -224,6 +234,7 @@ public sealed class SoundCache
             }
 
             stream.Write(chunk[..(count * 2)]);
+            hash.AppendData(chunk[..(count * 2)]);
         }
     }
 }

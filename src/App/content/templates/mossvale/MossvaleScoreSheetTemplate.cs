@@ -94,9 +94,9 @@ internal static class MossvaleScoreSheetTemplate
         // The sheet reaches down over the summary's top edge, so no button of the screen shows
         // between the two; what is left of the summary below reads as the sheet's closed form.
         FillDown fill = sheet.AddComponent<FillDown>();
-        EditorFields.Set(fill, "_reference", root.Node.Layout);
-        EditorFields.Set(fill, "_bottomGap", SUMMARY_GAP);
-        EditorFields.Set(fill, "_minHeight", SHEET_MIN_HEIGHT);
+        fill.Editor.Reference = root.Node.Layout;
+        fill.Editor.BottomGap = SUMMARY_GAP;
+        fill.Editor.MinHeight = SHEET_MIN_HEIGHT;
 
         Table(scene, sheet, art, panel);
         GemButtons(scene, sheet, art, panel);
@@ -149,9 +149,9 @@ internal static class MossvaleScoreSheetTemplate
         Image mark = Picture(scene, label.SceneObject, "EmptyMark", new ShapePicture("mossvale/empty_mark", size, size.Y / 2f, MARK), Vector2.Zero, size, sliced: true);
         mark.SceneObject.SetActive(false);
         EmptyMark empty = label.SceneObject.AddComponent<EmptyMark>();
-        EditorFields.Set(empty, "_label", label);
-        EditorFields.Set(empty, "_mark", mark.SceneObject);
-        EditorFields.Set(empty, "_placeholder", MossvaleScorePanel.ZERO_PLACEHOLDER);
+        empty.Editor.Label = label;
+        empty.Editor.Mark = mark.SceneObject;
+        empty.Editor.Placeholder = MossvaleScorePanel.ZERO_PLACEHOLDER;
     }
 
     private static void Table(Scene scene, SceneObject sheet, ArtLibrary art, MossvaleScorePanel panel)

@@ -1,0 +1,110 @@
+using Platform.Devices;
+using Platform.Keyboard;
+using Platform.Scenario;
+using Platform.Scenes;
+using Platform.Text;
+using TabletopPal.Services;
+
+namespace App.Tests.Games.Mossvale;
+
+/// <summary>The number pad over the score sheet on a desktop: clicks beside it, the back key, what stays in sight.</summary>
+public class MossvaleNumberPadTests
+{
+    private const string SCORES = "Header/ScoresButton";
+    private const string SHEET = "ScorePanel/Sheet";
+    private const string TABLE = "ScorePanel/Sheet/CloseHeader/Parchment/";
+
+    private static string Text(MossvaleScreen screen, string path) => screen.Widget(path).GetComponent<Label>()!.Text;
+
+    private static MossvaleScreen TypingInto(string cell, string typed, DeviceProfile? profile = null)
+    {
+        var screen = new MossvaleScreen(profile);
+        screen.Tap(SCORES);
+        screen.Tap(TABLE + cell);
+        screen.Host.TypeText(typed);
+        screen.Host.StepSeconds(0.5);
+        Assert.True(TypingProbe.Input.isTyping);
+        return screen;
+    }
+
+    [Fact]
+    public void AClickBesideThePadKeepsTheTypedScoreAndTheSheetGoesOnEditing()
+    {
+        MossvaleScreen screen = TypingInto("ScoreCell2x1", "12");
+
+        // The sheet's hint line, above the pad: not a cell, not a key.
+        screen.Host.TapWindowPoint(WindowGeometry.WindowRect(screen.Widget(TABLE + "Hint"))!.Value.Center);
+        screen.Host.StepSeconds(0.5);
+
+        Assert.False(TypingProbe.Input.isTyping);
+        Assert.Equal("12", Text(screen, TABLE + "ScoreCell2x1/Body/Score"));
+        Assert.Equal("12", Text(screen, TABLE + "Total2"));
+        Assert.Equal("Tap a cell to change it.", Text(screen, TABLE + "Hint"));
+        Assert.False(screen.Widget(TABLE + "SelectionIndicator").ActiveInHierarchy);
+        Assert.Null(KeyboardSystem.EnsureInstalled(screen.Host.Engine).Overlay);
+
+        // Typing goes nowhere now, and the next cell edits as usual.
+        screen.Host.TypeText("9");
+        screen.Host.StepFrames(2);
+        Assert.Equal("12", Text(screen, TABLE + "ScoreCell2x1/Body/Score"));
+        screen.Tap(TABLE + "ScoreCell3x1");
+        TypingProbe.TypeAndConfirm(screen.Host, "5");
+        Assert.Equal("5", Text(screen, TABLE + "ScoreCell3x1/Body/Score"));
+    }
+
+    [Fact]
+    public void OneBackPressWithThePadUpCancelsTheTypingAndClosesTheSheet()
+    {
+        MossvaleScreen screen = TypingInto("ScoreCell1x2", "7");
+
+        screen.Back();
+        screen.Host.StepSeconds(0.3);
+
+        Assert.False(TypingProbe.Input.isTyping);
+        Assert.False(screen.Widget(SHEET).ActiveInHierarchy);
+        Assert.True(screen.Display.active);
+        Assert.Equal("--", Text(screen, TABLE + "ScoreCell1x2/Body/Score"));
+    }
+
+    public static TheoryData<string, int> RowsAndScreens()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (DeviceProfile profile in DeviceProfile.All)
+        {
+            for (int chapter = 1; chapter <= 4; chapter++)
+            {
+                data.Add(profile.Name, chapter);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RowsAndScreens))]
+    public void TheEditedRowTheCrystalsAndTheTotalsStayAboveThePad(string device, int chapter)
+    {
+        MossvaleScreen screen = TypingInto($"ScoreCell3x{chapter}", "4", DeviceProfile.Find(device));
+        KeyboardOverlay pad = KeyboardSystem.EnsureInstalled(screen.Host.Engine).Overlay!;
+        float padTop = WindowGeometry.WindowRect(pad.SceneObject.Node.Find("Sheet")!.SceneObject)!.Value.Y;
+
+        foreach (string path in new[] { $"ScoreCell1x{chapter}", $"ScoreCell5x{chapter}", "CrystalCell1", "CrystalCell5", "Total1", "Total5" })
+        {
+            RectF rect = WindowGeometry.WindowRect(screen.Widget(TABLE + path))!.Value;
+            Assert.True(rect.Y >= 0f && rect.YMax <= padTop, $"{path} at {rect.Y:0}..{rect.YMax:0} is not above the pad (top {padTop:0}) on the {device} screen");
+        }
+
+        // The pad says why a minus sign is not kept.
+        Label note = pad.SceneObject.GetComponentsInChildren<Label>(includeInactive: false).Single(l => l.SceneObject.Name == "Note");
+        Assert.Equal(LocalizationManager.Instance!.Get(LocalizationKeys.MOSSVALE_HINT_ZERO_OR_MORE), note.Text);
+
+        // Once the edit ends the sheet is back where it was.
+        TypingProbe.TypeAndConfirm(screen.Host, string.Empty);
+        screen.Host.StepFrames(2);
+        var fresh = new MossvaleScreen(DeviceProfile.Find(device));
+        fresh.Tap(SCORES);
+        Assert.Equal(
+            WindowGeometry.WindowRect(fresh.Widget(TABLE + "Hint"))!.Value.Center,
+            WindowGeometry.WindowRect(screen.Widget(TABLE + "Hint"))!.Value.Center);
+    }
+}
