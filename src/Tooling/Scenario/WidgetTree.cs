@@ -3,7 +3,7 @@ using Platform.Devices;
 using Platform.Scenes;
 using Platform.Ui;
 
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>
 /// The live widget tree as JSON, for scripts and tools to read what is on screen: every object
