@@ -9,7 +9,7 @@ namespace TabletopPal.Controls;
 /// bottom of a reference rectangle (the screen), never shorter than its content, so nothing of the
 /// screen behind shows between the panel and what lies at the bottom edge.
 /// </summary>
-public sealed class FillDown : Component, ITicking
+public sealed partial class FillDown : Component, ITicking
 {
     private LayoutRect? _reference;
     private float _bottomGap;
