@@ -30,6 +30,7 @@ internal static class MossvaleScoreSheetTemplate
 
     private const float SUMMARY_Y = 176f;
     private const float SUMMARY_GAP = 290f;
+    private const float SUMMARY_COVER_GAP = 10f;
     private const float SHEET_WIDTH = 1060f;
     private const float SHEET_MIN_HEIGHT = 1200f;
     private const float LABEL_COLUMN = 138f;
@@ -97,6 +98,7 @@ internal static class MossvaleScoreSheetTemplate
         EditorFields.Set(fill, "_reference", root.Node.Layout);
         EditorFields.Set(fill, "_bottomGap", SUMMARY_GAP);
         EditorFields.Set(fill, "_minHeight", SHEET_MIN_HEIGHT);
+        EditorFields.Set(fill, "_coverGap", SUMMARY_COVER_GAP);
 
         Table(scene, sheet, art, panel);
         GemButtons(scene, sheet, art, panel);
