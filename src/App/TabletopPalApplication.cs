@@ -19,14 +19,13 @@ public sealed class TabletopPalApplication : IApplication
 
         // The screens are built from these files at start-up, in this order.
         Platform.Art.ArtCache? cache = Content.AppArt.CacheRoot is { } root ? new Platform.Art.ArtCache(root, log) : null;
-        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, "menu", "ui", "swoopa", "stakko", "mossvale");
+        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, Content.GameTable.ArtFolders());
     }
 
     public void Start(Engine engine)
     {
         // The library's background helper hands results back once per frame.
         Morvane.Quonta.Tunrik.Helpers.AsyncHelper.Install(engine);
-        Platform.Ui.UiInputSystem.EnsureInstalled(engine);
         Content.StartupScene.Build(engine.Scene);
 
         // Once the menu is up, the other screens' art is drawn in the background so opening one never stalls.

@@ -11,7 +11,7 @@ namespace TabletopPal.Controls;
 /// it shorter than its content, it reaches down to a small gap instead, over what lies at the bottom,
 /// so nothing there is cut across.
 /// </summary>
-public sealed class FillDown : Component, ITicking
+public sealed partial class FillDown : Component, ITicking
 {
     private LayoutRect? _reference;
     private float _bottomGap;

@@ -9,7 +9,7 @@ using TabletopPal.Services;
 namespace TabletopPal.Menu;
 
 /// <summary>One card of the carousel: its picture for the screen's shape, and the game it opens.</summary>
-public sealed class GameItem : View
+public sealed partial class GameItem : View
 {
     private ButtonForwarder? _button;
     private Image? _image;

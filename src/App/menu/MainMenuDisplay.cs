@@ -19,7 +19,7 @@ namespace TabletopPal.Menu;
 /// After a drag is let go, the carousel glides on to the next card in the direction of the last
 /// reported movement, along the editor's easing curve.
 /// </summary>
-public class MainMenuDisplay : Display, IMainMenuDisplay
+public partial class MainMenuDisplay : Display, IMainMenuDisplay
 {
     /// <summary>The privacy page's path on the maker's host; {0} takes the language suffix.</summary>
     public const string DATA_USAGE_URL_FORMAT = "/mobile/tabletop_pal/privacy.html{0}";

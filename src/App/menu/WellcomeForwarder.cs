@@ -13,7 +13,7 @@ using TabletopPal.Services;
 namespace TabletopPal.Menu;
 
 /// <summary>The first-run welcome card: one big tappable card with a headline and a message.</summary>
-public sealed class WellcomeForwarder : View, IButtonForwarder
+public sealed partial class WellcomeForwarder : View, IButtonForwarder
 {
     /// <summary>Put before the message's last line: a blank line, then that line centred.</summary>
     public const string CENTERED_LINE_OPEN = "\n\n<align=\"center\">";

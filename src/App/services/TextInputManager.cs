@@ -6,7 +6,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Services;
 
 /// <summary>Runs one edit at a time on the on-screen keyboard and reports its end to the caller.</summary>
-public sealed class TextInputManager : Component
+public sealed partial class TextInputManager : Component
 {
     [ThreadStatic]
     private static TextInputManager? _instance;

@@ -166,7 +166,7 @@ public class KeyShortcutsTests
     {
         var rig = new Rig("welcome");
         SceneObject card = rig.Widget("WellcomeArea/WellcomeButton");
-        AudioChannel[] singles = (AudioChannel[])EditorFields.Get(AudioManager.instance!, "_singleSoundChannels")!;
+        AudioChannel[] singles = AudioManager.instance!.Editor.SingleSoundChannels;
 
         rig.Key(Key.Return, wait: 0.02);
 

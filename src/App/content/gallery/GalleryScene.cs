@@ -9,6 +9,7 @@ using Platform.Scenes;
 using Platform.Text;
 using Platform.Ui;
 using SkiaSharp;
+using TabletopPal.Content.Templates.Controls;
 
 namespace TabletopPal.Content.Gallery;
 
@@ -50,8 +51,6 @@ public static class GalleryScene
 
     public static void Build(Scene scene)
     {
-        UiInputSystem.EnsureInstalled(scene.Engine);
-
         SceneObject cameraObject = scene.CreateObject("Main Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = BACKGROUND;
@@ -146,10 +145,10 @@ public static class GalleryScene
             Button button = AddButton(page, name, 60f + (i * 500f), top + 50f, 460f, 120f, "Taps: 0");
             Label label = button.SceneObject.GetComponentInChildren<Label>()!;
             AnimationPlayer player = button.SceneObject.AddComponent<AnimationPlayer>();
-            player.AddClip(PressClip());
+            player.AddClip(ButtonTemplates.PressClip(string.Empty));
             button.Clicked += () =>
             {
-                player.Play("press");
+                player.Play(ButtonTemplates.PRESS_CLIP);
                 label.Text = $"Taps: {button.ClickCount}";
             };
         }
@@ -273,13 +272,6 @@ public static class GalleryScene
         emitter.ColorOverLife = new ColorGradient((0f, Color.FromHex("#FFD36E")), (0.6f, Color.FromHex("#F28C6B")), (0.85f, Color.FromHex("#F28C6B")), (1f, Color.FromHex("#F28C6B").WithAlpha(0f)));
         emitter.Looping = true;
         emitter.Play();
-    }
-
-    private static AnimationClip PressClip()
-    {
-        var clip = new AnimationClip("press");
-        clip.AddTrack(string.Empty, AnimatedProperty.LocalScale, AnimationCurve.Smooth((0f, 1f), (0.06f, 0.92f), (0.15f, 1f)));
-        return clip;
     }
 
     private static Button AddButton(SceneObject parent, string name, float x, float y, float width, float height, string text)

@@ -35,11 +35,11 @@ public static class EffectTemplates
             SceneObject root = scene.CreateObject(name);
             root.Node.MakeLayoutRect().SetSize(area * 2f);
             Fireworks fireworks = root.AddComponent<Fireworks>();
-            EditorFields.Set(fireworks, "_blastTemplate", blast ?? Blast());
-            EditorFields.Set(fireworks, "_fireworksArea", area);
-            EditorFields.Set(fireworks, "_minFireworksTime", minTime);
-            EditorFields.Set(fireworks, "_maxFireworksTime", maxTime);
-            EditorFields.Set(fireworks, "_blastVolume", blastVolume);
+            fireworks.Editor.BlastTemplate = blast ?? Blast();
+            fireworks.Editor.FireworksArea = area;
+            fireworks.Editor.MinFireworksTime = minTime;
+            fireworks.Editor.MaxFireworksTime = maxTime;
+            fireworks.Editor.BlastVolume = blastVolume;
             return root;
         });
 
@@ -50,7 +50,7 @@ public static class EffectTemplates
             SceneObject root = scene.CreateObject(name);
             root.Node.MakeLayoutRect().SetSize(size);
             root.AddComponent<Image>().Color = Color.Clear;
-            EditorFields.Set(root.AddComponent<DragArea>(), "_dragDistance", dragDistance);
+            root.AddComponent<DragArea>().Editor.DragDistance = dragDistance;
             return root;
         });
 

@@ -98,23 +98,23 @@ public static class MossvaleDisplayTemplate
         MossvaleScorePanel panel = MossvaleScoreSheetTemplate.Build(scene, root, art);
         MossvaleConfirmationPrompt prompt = MossvalePromptTemplate.Build(scene, root, art);
 
-        EditorFields.Set(display, "_timer", timer);
-        EditorFields.Set(display, "_musicIndicator", marker.Node);
-        EditorFields.Set(display, "_hourGlass", hourGlass);
-        EditorFields.Set(display, "_startButton", start);
-        EditorFields.Set(display, "_pauseButton", pause);
-        EditorFields.Set(display, "_resumeButton", resume);
-        EditorFields.Set(display, "_stopButton", stop);
-        EditorFields.Set(display, "_musicButton1", musicButtons[0]);
-        EditorFields.Set(display, "_musicButton2", musicButtons[1]);
-        EditorFields.Set(display, "_musicButton3", musicButtons[2]);
-        EditorFields.Set(display, "_musicButton4", musicButtons[3]);
-        EditorFields.Set(display, "_closeButton", close);
-        EditorFields.Set(display, "_scoresButton", scores);
-        EditorFields.Set(display, "_scorePanel", panel);
-        EditorFields.Set(display, "_confirmationPrompt", prompt);
-        EditorFields.Set(display, "_headerTransform", header.Node.Layout);
-        EditorFields.Set(display, "_timeUpFlash", TimeUpTemplate.Add(scene, root, art, "Readout/Timer", Color.FromHex("#FFF1A8")));
+        display.Editor.Timer = timer;
+        display.Editor.MusicIndicator = marker.Node;
+        display.Editor.HourGlass = hourGlass;
+        display.Editor.StartButton = start;
+        display.Editor.PauseButton = pause;
+        display.Editor.ResumeButton = resume;
+        display.Editor.StopButton = stop;
+        display.Editor.MusicButton1 = musicButtons[0];
+        display.Editor.MusicButton2 = musicButtons[1];
+        display.Editor.MusicButton3 = musicButtons[2];
+        display.Editor.MusicButton4 = musicButtons[3];
+        display.Editor.CloseButton = close;
+        display.Editor.ScoresButton = scores;
+        display.Editor.ScorePanel = panel;
+        display.Editor.ConfirmationPrompt = prompt;
+        display.Editor.HeaderTransform = header.Node.Layout;
+        display.Editor.TimeUpFlash = TimeUpTemplate.Add(scene, root, art, "Readout/Timer", Color.FromHex("#FFF1A8"));
         return root;
     }
 
@@ -178,15 +178,15 @@ public static class MossvaleDisplayTemplate
         Template template = ButtonTemplates.SelectionButton("MusicButton" + number, size, art: art, selectedArtName: "mossvale/music_button_selected", deselectedArtName: "mossvale/music_button");
         SceneObject copy = Place(scene, row, template, CENTRE, position);
         SelectionForwarder button = copy.GetComponent<SelectionForwarder>()!;
-        EditorFields.Set(button, "_selectedTextColor", NOTES_SELECTED);
-        EditorFields.Set(button, "_deselectedTextColor", NOTES);
+        button.Editor.SelectedTextColor = NOTES_SELECTED;
+        button.Editor.DeselectedTextColor = NOTES;
 
         SceneObject body = copy.Node.Find(ButtonTemplates.BODY)!.SceneObject;
         Image icon = Picture(scene, body, "Icon", art.Get("mossvale/music_icon_" + number), new Vector2(0f, 5f), new Vector2(90f, 90f));
         icon.Color = NOTES;
         MossvaleIconTint tint = icon.SceneObject.AddComponent<MossvaleIconTint>();
-        EditorFields.Set(tint, "_source", copy.GetComponentInChildren<Label>(includeInactive: true));
-        EditorFields.Set(tint, "_icon", icon);
+        tint.Editor.Source = copy.GetComponentInChildren<Label>(includeInactive: true);
+        tint.Editor.Icon = icon;
         return button;
     }
 

@@ -99,19 +99,19 @@ public static class SwoopaDisplayTemplate
         ButtonForwarder remove = Button(scene, readout, ButtonTemplates.RoundButton("RemoveTimeButton", STEP_BUTTON, art: art, artName: "swoopa/button_minus"), new Vector2(0.5f, 0.5f), new Vector2(-stepX, 0f));
         ButtonForwarder add = Button(scene, readout, ButtonTemplates.RoundButton("AddTimeButton", STEP_BUTTON, art: art, artName: "swoopa/button_plus"), new Vector2(0.5f, 0.5f), new Vector2(stepX, 0f));
 
-        EditorFields.Set(display, "_timer", timer);
-        EditorFields.Set(display, "_addTimeButton", add);
-        EditorFields.Set(display, "_removeTimeButton", remove);
-        EditorFields.Set(display, "_startButton", start);
-        EditorFields.Set(display, "_pauseButton", pause);
-        EditorFields.Set(display, "_resumeButton", resume);
-        EditorFields.Set(display, "_stopButton", stop);
-        EditorFields.Set(display, "_closeButton", close);
-        EditorFields.Set(display, "_fireworks", fireworks.GetComponent<Fireworks>());
-        EditorFields.Set(display, "_swoopa", flyer);
-        EditorFields.Set(display, "_hourGlass", hourGlass);
-        EditorFields.Set(display, "_header", header.Node.Layout);
-        EditorFields.Set(display, "_timeUpFlash", TimeUpTemplate.Add(scene, root, art, "Header/Readout/Timer", Color.FromHex("#FFC94A")));
+        display.Editor.Timer = timer;
+        display.Editor.AddTimeButton = add;
+        display.Editor.RemoveTimeButton = remove;
+        display.Editor.StartButton = start;
+        display.Editor.PauseButton = pause;
+        display.Editor.ResumeButton = resume;
+        display.Editor.StopButton = stop;
+        display.Editor.CloseButton = close;
+        display.Editor.Fireworks = fireworks.GetComponent<Fireworks>();
+        display.Editor.Swoopa = flyer;
+        display.Editor.HourGlass = hourGlass;
+        display.Editor.Header = header.Node.Layout;
+        display.Editor.TimeUpFlash = TimeUpTemplate.Add(scene, root, art, "Header/Readout/Timer", Color.FromHex("#FFC94A"));
         return root;
     }
 
@@ -161,10 +161,10 @@ public static class SwoopaDisplayTemplate
 
         // Flights start at random while the countdown runs: bound here, the first of each allocates nothing then.
         player.BindClips();
-        EditorFields.Set(swoopa, "_animationClips", clips);
-        EditorFields.Set(swoopa, "_minDelay", 5f);
-        EditorFields.Set(swoopa, "_maxDelay", 9f);
-        EditorFields.Set(swoopa, "_driveVolume", 0.7f);
+        swoopa.Editor.AnimationClips = clips;
+        swoopa.Editor.MinDelay = 5f;
+        swoopa.Editor.MaxDelay = 9f;
+        swoopa.Editor.DriveVolume = 0.7f;
         return swoopa;
     }
 

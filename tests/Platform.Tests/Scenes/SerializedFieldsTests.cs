@@ -4,20 +4,20 @@ using Platform.Scenes;
 namespace Platform.Tests.Scenes;
 
 /// <summary>
-/// Editor data reaches private fields by name; the lookup is written for trimming, so these pin
+/// The serializer reaches private fields by name; the lookup is written for trimming, so these pin
 /// down which field a name finds when the caller names a base type or a name is declared twice.
 /// </summary>
-public class EditorFieldsTests
+public class SerializedFieldsTests
 {
     [Fact]
     public void AComponentNamedByItsBaseStillGetsTheFieldsOfItsOwnType()
     {
         Panel panel = NewPanel();
 
-        EditorFields.Set<Component>(panel, "_only", 2.5f);
+        SerializedFields.Load<Component>(panel, ("_only", 2.5f));
 
         Assert.Equal(2.5f, panel.Only);
-        Assert.Equal(2.5f, EditorFields.Get<Component>(panel, "_only"));
+        Assert.Equal(new object?[] { 2.5f }, SerializedFields.Save<Component>(panel, "_only"));
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public class EditorFieldsTests
     {
         Panel panel = NewPanel();
 
-        EditorFields.Set<PanelBase>(panel, "_depth", 5);
+        SerializedFields.Load<PanelBase>(panel, ("_depth", 5));
 
         Assert.Equal(5, panel.Depth);
         Assert.Equal(0, panel.BaseDepth);
@@ -36,7 +36,7 @@ public class EditorFieldsTests
     {
         Panel panel = NewPanel();
 
-        EditorFields.Set(panel, "_label", "Scores");
+        SerializedFields.Load(panel, ("_label", "Scores"));
 
         Assert.Equal("Scores", panel.Label);
     }
@@ -44,17 +44,17 @@ public class EditorFieldsTests
     [Theory]
     [InlineData("_depht", 1, typeof(MissingFieldException))]
     [InlineData("_depth", "deep", typeof(ArgumentException))]
-    public void MisspeltOrMistypedEditorDataFailsLoudly(string field, object value, Type expected)
+    public void AMisspeltOrMistypedFieldFailsLoudly(string field, object value, Type expected)
     {
         Panel panel = NewPanel();
 
-        Assert.Throws(expected, () => EditorFields.Set(panel, field, value));
+        Assert.Throws(expected, () => SerializedFields.Load(panel, (field, value)));
         Assert.Equal(0, panel.Depth);
     }
 
     private static Panel NewPanel() => new HeadlessHost().Engine.Scene.CreateObject("Panel").AddComponent<Panel>();
 
-    // The fields are written only through EditorFields, which the compiler cannot see.
+    // The fields are written only by name, which the compiler cannot see.
 #pragma warning disable CS0649
     private class PanelBase : Component
     {

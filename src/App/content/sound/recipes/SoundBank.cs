@@ -13,9 +13,7 @@ public static class SoundBank
     public const int DEFAULT_SEED = 1;
 
     private static readonly SoundRecipe[] RECIPES = MainSounds.Recipes
-        .Concat(StakkoSounds.Recipes)
-        .Concat(SwoopaSounds.Recipes)
-        .Concat(MossvaleSounds.Recipes)
+        .Concat(GameTable.BY_KIND.SelectMany(g => g.Sounds))
         .ToArray();
 
     private static readonly Dictionary<string, SoundRecipe> BY_KEY = RECIPES.ToDictionary(r => r.Key, StringComparer.Ordinal);
