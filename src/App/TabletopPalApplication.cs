@@ -8,12 +8,11 @@ namespace TabletopPal;
 public sealed class TabletopPalApplication : IApplication
 {
     /// <summary>
-    /// Work that can begin before the host exists, all of it on worker threads: the sounds load and
-    /// the art is parsed while the window opens.
+    /// Work that can begin before the host exists, all of it on worker threads: the art is parsed
+    /// while the window opens (the sounds load once the first screen is up).
     /// </summary>
     public static void Prepare(ILog log)
     {
-        Task.Run(() => AudioClips.Preload(log));
         Platform.Art.ArtWarmUp.Start(log);
         Platform.Animation.AnimationWarmUp.Start(log);
 
@@ -30,5 +29,6 @@ public sealed class TabletopPalApplication : IApplication
 
         // Once the menu is up, the other screens' art is drawn in the background so opening one never stalls.
         Platform.Ui.ImagePrewarmer.Schedule(engine, afterFrames: 3);
+        Services.ClipLoadStart.Schedule(engine, afterFrames: 3);
     }
 }
