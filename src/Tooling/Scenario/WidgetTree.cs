@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Platform.Devices;
 using Platform.Scenes;
@@ -122,6 +123,11 @@ public static class WidgetTree
         }
 
         WriteNullable(writer, "text", TextOf(sceneObject));
+        if (sceneObject.GetComponent<Text.Label>() is { IsDestroyed: false } label && TextHeight(label) is float textHeight)
+        {
+            writer.WriteNumber("textHeight", Math.Round(textHeight, 2));
+        }
+
         writer.WriteBoolean("shown", sceneObject.ActiveInHierarchy);
         if (InteractableOf(sceneObject) is bool interactable)
         {
@@ -139,6 +145,20 @@ public static class WidgetTree
         }
 
         writer.WriteEndObject();
+    }
+
+    /// <summary>The label's font size as drawn (after shrinking to fit), in window pixels along its own up direction.</summary>
+    public static float? TextHeight(Text.Label label)
+    {
+        if (label.Node.Layout is null)
+        {
+            return null;
+        }
+
+        Vector2 origin = WindowGeometry.WorldToWindow(label.Scene, label.Node.TransformPoint(Vector2.Zero));
+        Vector2 up = WindowGeometry.WorldToWindow(label.Scene, label.Node.TransformPoint(new Vector2(0f, label.RenderedFontSize)));
+        float height = Vector2.Distance(origin, up);
+        return float.IsFinite(height) ? height : null;
     }
 
     private static void WriteNullable(Utf8JsonWriter writer, string name, string? value)

@@ -441,7 +441,8 @@ public partial class MossvaleScorePanel : View
         }
 
         // The table scales about its top edge (its pivot), then moves up until the totals clear the pad.
-        float scale = Math.Clamp((floor - ceiling) / (bottom - top), MIN_TABLE_SCALE, 1f);
+        // A screen drawn larger than the plain canvas lets the table shrink back towards its plain size.
+        float scale = Math.Clamp((floor - ceiling) / (bottom - top), Math.Min(1f, MIN_TABLE_SCALE / ScreenFit.ScaleOf(table)), 1f);
         float scaledTop = tableRect.Y + ((top - tableRect.Y) * scale);
         float scaledBottom = tableRect.Y + ((bottom - tableRect.Y) * scale);
         float lift = Math.Min(scaledBottom - floor, Math.Max(0f, scaledTop - ceiling));

@@ -30,6 +30,7 @@ internal static class MossvaleScoreSheetTemplate
 
     private const float SUMMARY_Y = 176f;
     private const float SUMMARY_GAP = 290f;
+    private const float SUMMARY_COVER_GAP = 10f;
     private const float SHEET_WIDTH = 1060f;
     private const float SHEET_MIN_HEIGHT = 1200f;
     private const float LABEL_COLUMN = 138f;
@@ -97,6 +98,7 @@ internal static class MossvaleScoreSheetTemplate
         fill.Editor.Reference = root.Node.Layout;
         fill.Editor.BottomGap = SUMMARY_GAP;
         fill.Editor.MinHeight = SHEET_MIN_HEIGHT;
+        fill.Editor.CoverGap = SUMMARY_COVER_GAP;
 
         Table(scene, sheet, art, panel);
         GemButtons(scene, sheet, art, panel);
