@@ -134,7 +134,7 @@ public sealed partial class WellcomeForwarder : View, IButtonForwarder
         DelayManager? delays = DelayManager.instance;
         if (delays is null)
         {
-            Engine.Current.Log.Warning("The welcome card was tapped with no delay manager running; the tap is dropped.");
+            Scene.Engine.Log.Warning("The welcome card was tapped with no delay manager running; the tap is dropped.");
             return;
         }
 
