@@ -3,7 +3,6 @@ using System.Text.Json;
 using Platform.Devices;
 using Platform.Hosting;
 using Platform.Input;
-using Platform.Scenario;
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Content;
@@ -12,6 +11,7 @@ using TabletopPal.Games.Mossvale;
 using TabletopPal.Games.Stakko;
 using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
+using TabletopPal.Tooling.Scenario;
 
 namespace App.Tests.Content;
 

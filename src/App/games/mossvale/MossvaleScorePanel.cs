@@ -470,7 +470,7 @@ public partial class MossvaleScorePanel : View
         }
     }
 
-    private static Platform.Devices.RectF? WindowRectOf(SceneObject sceneObject) => Platform.Scenario.WindowGeometry.WindowRect(sceneObject);
+    private static Platform.Devices.RectF? WindowRectOf(SceneObject sceneObject) => Platform.Ui.WindowGeometry.WindowRect(sceneObject);
 
     private void ShowCrystalEditing()
     {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Platform.Devices;
 using Platform.Keyboard;
-using Platform.Scenario;
 using Platform.Scenes;
 using Platform.Text;
+using Platform.Ui;
 using TabletopPal.Services;
 
 namespace App.Tests.Games.Mossvale;

@@ -2,9 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using Platform.Devices;
 using Platform.Scenes;
+using Platform.Text;
 using Platform.Ui;
 
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>
 /// The live widget tree as JSON, for scripts and tools to read what is on screen: every object
@@ -123,7 +124,7 @@ public static class WidgetTree
         }
 
         WriteNullable(writer, "text", TextOf(sceneObject));
-        if (sceneObject.GetComponent<Text.Label>() is { IsDestroyed: false } label && TextHeight(label) is float textHeight)
+        if (sceneObject.GetComponent<Label>() is { IsDestroyed: false } label && TextHeight(label) is float textHeight)
         {
             writer.WriteNumber("textHeight", Math.Round(textHeight, 2));
         }
@@ -148,7 +149,7 @@ public static class WidgetTree
     }
 
     /// <summary>The label's font size as drawn (after shrinking to fit), in window pixels along its own up direction.</summary>
-    public static float? TextHeight(Text.Label label)
+    public static float? TextHeight(Label label)
     {
         if (label.Node.Layout is null)
         {
