@@ -415,6 +415,9 @@ public partial class MossvaleScorePanel : View
     {
         UpdateManager.instance?.DeregisterUpdateCallback(RestoreTableOnceReleased);
         RestoreTablePlacement();
+
+        // Spread rows close up while the pad is up; measured after that.
+        _selectionIndicator?.Parent?.SceneObject.GetComponent<RowSpread>()?.Refresh();
         Platform.Keyboard.KeyboardOverlay? pad = Scene.Engine.GetSystem<Platform.Keyboard.KeyboardSystem>()?.Overlay;
         SceneNode? table = _selectionIndicator?.Parent;
         if (pad is null || table?.Layout is not { } rect || _selectedChapterScoreButton is null

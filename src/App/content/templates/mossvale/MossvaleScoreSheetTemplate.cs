@@ -33,6 +33,7 @@ internal static class MossvaleScoreSheetTemplate
     private const float SUMMARY_COVER_GAP = 10f;
     private const float SHEET_WIDTH = 1060f;
     private const float SHEET_MIN_HEIGHT = 1200f;
+    private const float MAX_ROW_SPREAD = 1.3f;
     private const float LABEL_COLUMN = 138f;
     private const float PLAYER_COLUMN = 166f;
     private const float CONTENT_LEFT = -484f;
@@ -103,6 +104,12 @@ internal static class MossvaleScoreSheetTemplate
         Table(scene, sheet, art, panel);
         GemButtons(scene, sheet, art, panel);
         PinToTop(sheet);
+
+        // On a tall screen the rows move apart into the sheet's extra height rather than leaving it blank below the totals.
+        RowSpread spread = sheet.AddComponent<RowSpread>();
+        spread.Editor.DesignHeight = SHEET_MIN_HEIGHT;
+        spread.Editor.MaxSpread = MAX_ROW_SPREAD;
+        spread.Editor.Follower = sheet.Node.Find("SelectionIndicator");
         ButtonForwarder close = MossvaleDisplayTemplate.CloseButton(scene, header, art);
 
         panel.Editor.OpenedSceneObject = opened;
