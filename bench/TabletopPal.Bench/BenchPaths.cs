@@ -1,8 +1,6 @@
-using System.Runtime.InteropServices;
-
 namespace TabletopPal.Bench;
 
-/// <summary>Where the built app and baseline are: next to this benchmark's own build, same configuration.</summary>
+/// <summary>Where the repository, the native builds of the app and the baseline, and this build's configuration are.</summary>
 internal static class BenchPaths
 {
     public static string RepositoryRoot { get; } = FindRoot();
@@ -10,18 +8,15 @@ internal static class BenchPaths
     /// <summary>Debug or Release, as this program was built.</summary>
     public static string Configuration { get; } = ReadConfiguration();
 
-    public static string App => Path.Combine(RepositoryRoot, "src", "TabletopPal", "bin", Configuration, "net10.0", "TabletopPal");
+    /// <summary>The app's native build, made by <see cref="NativeBuilds"/>.</summary>
+    public static string AppFolder => Path.Combine(RepositoryRoot, "artifacts", "bench", "app");
 
-    /// <summary>Built for this machine's runtime identifier, or without one by a plain build.</summary>
-    public static string Baseline
-    {
-        get
-        {
-            string bin = Path.Combine(RepositoryRoot, "bench", "Baseline", "bin", Configuration, "net10.0");
-            string withRid = Path.Combine(bin, RuntimeInformation.RuntimeIdentifier, "Baseline");
-            return File.Exists(withRid) ? withRid : Path.Combine(bin, "Baseline");
-        }
-    }
+    public static string App => Path.Combine(AppFolder, "TabletopPal");
+
+    /// <summary>The baseline's native build, made by <see cref="NativeBuilds"/>.</summary>
+    public static string BaselineFolder => Path.Combine(RepositoryRoot, "artifacts", "bench", "baseline");
+
+    public static string Baseline => Path.Combine(BaselineFolder, "Baseline");
 
     private static string FindRoot()
     {

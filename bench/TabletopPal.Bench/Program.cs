@@ -14,6 +14,9 @@ namespace TabletopPal.Bench
     {
         private const string WINDOW_PART = "--window-part";
 
+        /// <summary>What --only can pick: the in-process figures, then the window's.</summary>
+        public static readonly string[] PARTS = { "headless", "startup", "540x960", "1080x1920", "2160x3840", "sound" };
+
         // Tall enough that the phone-shaped window opens at its full height at the largest size (2160 x 3840).
         private const string SCREEN = "-screen 0 2400x4200x24";
 
@@ -22,32 +25,46 @@ namespace TabletopPal.Bench
             bool quick = args.Contains("--quick");
             if (args.Contains("--help") || args.Contains("-h"))
             {
-                Console.WriteLine("dotnet run -c Release --project bench/TabletopPal.Bench -- [--quick] [--no-window]");
+                Console.WriteLine("dotnet run -c Release --project bench/TabletopPal.Bench -- [--quick] [--no-window] [--only PART,...]");
+                Console.WriteLine($"  PART: {string.Join(", ", PARTS)} (default: all)");
                 return 0;
+            }
+
+            int onlyAt = Array.IndexOf(args, "--only");
+            string only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : string.Join(',', PARTS);
+            var parts = new HashSet<string>(only.Split(',', StringSplitOptions.RemoveEmptyEntries));
+            if (parts.FirstOrDefault(p => !PARTS.Contains(p)) is { } unknown)
+            {
+                Console.Error.WriteLine($"Unknown part '{unknown}' for --only: {string.Join(", ", PARTS)}");
+                return 2;
             }
 
             var report = new Report();
             if (args.Contains(WINDOW_PART))
             {
-                new WindowBench(report, quick).Run();
+                new WindowBench(report, quick, parts).Run();
                 return 0;
             }
 
             PrintMachine(report, quick);
 
-            // In process the app plays every clip from its first frame on, as a repeatable run should.
-            TabletopPal.Content.Templates.AudioClips.LoadWhileRunning = false;
-            HeadlessBench.Run(report, quick);
-            TimerBench.Run(report);
-            MixerBench.Run(report, quick);
-            SoundMixBench.Run(report);
+            if (parts.Contains("headless"))
+            {
+                // In process the app plays every clip from its first frame on, as a repeatable run should.
+                TabletopPal.Content.Templates.AudioClips.LoadWhileRunning = false;
+                HeadlessBench.Run(report, quick);
+                TimerBench.Run(report);
+                MixerBench.Run(report, quick);
+                SoundMixBench.Run(report);
+            }
+
             if (args.Contains("--no-window"))
             {
                 report.Skip("window.*", "--no-window was given");
             }
-            else
+            else if (parts.Any(p => p != "headless"))
             {
-                RunWindowPart(report, quick);
+                RunWindowPart(report, quick, only);
             }
 
             report.PrintSummary();
@@ -64,12 +81,18 @@ namespace TabletopPal.Bench
             report.Info("lines: name value unit; ratios are against a baseline measured in the same run");
         }
 
-        private static void RunWindowPart(Report report, bool quick)
+        private static void RunWindowPart(Report report, bool quick, string only)
         {
             string? xvfbRun = FindOnPath("xvfb-run");
             if (xvfbRun is null)
             {
                 report.Skip("window.*", "xvfb-run is not installed (apt-get install xvfb), so no window figures");
+                return;
+            }
+
+            if (NativeBuilds.Make() is { } why)
+            {
+                report.Skip("window.*", why);
                 return;
             }
 
@@ -91,6 +114,9 @@ namespace TabletopPal.Bench
             {
                 info.ArgumentList.Add("--quick");
             }
+
+            info.ArgumentList.Add("--only");
+            info.ArgumentList.Add(only);
 
             using Process child = Process.Start(info)!;
             string? line;

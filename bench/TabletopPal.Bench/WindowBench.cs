@@ -28,15 +28,26 @@ internal sealed class WindowBench
     private readonly double _warm;
     private readonly double _measure;
     private readonly string _shaderCache;
+    private readonly IReadOnlySet<string> _parts;
 
-    public WindowBench(Report report, bool quick)
+    // Every sound, rendered by an untimed headless run.
+    private readonly string _primed;
+
+    // The cache of every measured run but the start-ups: all sounds there from the first.
+    private readonly string _runCache;
+
+    /// <param name="parts">Which of start-up, the sizes and the sound run to measure (names as --only takes them).</param>
+    public WindowBench(Report report, bool quick, IReadOnlySet<string> parts)
     {
         _report = report;
         _quick = quick;
+        _parts = parts;
         _warm = quick ? 1.5 : 3.0;
         _measure = quick ? 4.0 : 12.0;
         _work = Directory.CreateTempSubdirectory("tabletoppal-bench-").FullName;
         _shaderCache = Path.Combine(_work, "shader-cache");
+        _primed = Path.Combine(_work, "primed-cache");
+        _runCache = Path.Combine(_work, "run-cache");
     }
 
     public void Run()
@@ -49,10 +60,23 @@ internal sealed class WindowBench
                 return;
             }
 
+            _report.Info("both programs native (compiled ahead of time, as the app ships)");
             _report.Info("driver shader cache: one folder for both programs, filled before the first timed run (both warm)");
-            StartUp();
+            // Untimed: the driver's shader cache filled by both programs, and every sound rendered once
+            // headless, so that a warm start finds them all, as a start after a played session does.
+            ChildRun.Start(BenchPaths.Baseline, new[] { "--frames", "2" }, Environment(1), 0, 0);
+            ChildRun.Start(BenchPaths.App, new[] { "--frames", "2", "--preferences", Path.Combine(_work, "prime.json") }, Environment(1, Path.Combine(_work, "prime-window")), 0, 0);
+            ChildRun.Start(BenchPaths.App, new[] { "--headless", "--frames", "2", "--preferences", Path.Combine(_work, "prime.json") }, Environment(1, _primed), 0, 0);
+
+            // The measured runs share one cache holding every sound: they measure the screens, not a first start.
+            CopySounds(_primed, _runCache);
+            if (_parts.Contains("startup"))
+            {
+                StartUp();
+            }
+
             Dictionary<string, double> ratios = new();
-            foreach ((string size, int scale) in SIZES)
+            foreach ((string size, int scale) in SIZES.Where(s => _parts.Contains(s.Name)))
             {
                 Dictionary<string, double> cpu = FrameCost(size, scale, ratios);
                 if (scale == 1)
@@ -61,7 +85,10 @@ internal sealed class WindowBench
                 }
             }
 
-            SoundAndCountdown();
+            if (_parts.Contains("sound"))
+            {
+                SoundAndCountdown();
+            }
         }
         finally
         {
@@ -69,18 +96,15 @@ internal sealed class WindowBench
         }
     }
 
-    /// <summary>The environment of every window run at a size: the shared driver cache and the scaling factor.</summary>
+    /// <summary>The environment of every window run at a size: the shared driver cache, the scaling factor and a cache folder (the runs' shared one unless given).</summary>
     private Dictionary<string, string> Environment(int scale, string? cacheHome = null)
     {
         var environment = new Dictionary<string, string>
         {
             ["MESA_SHADER_CACHE_DIR"] = _shaderCache,
             ["SDL_VIDEO_X11_SCALING_FACTOR"] = scale.ToString(CultureInfo.InvariantCulture),
+            ["XDG_CACHE_HOME"] = cacheHome ?? _runCache,
         };
-        if (cacheHome is not null)
-        {
-            environment["XDG_CACHE_HOME"] = cacheHome;
-        }
 
         return environment;
     }
@@ -92,12 +116,6 @@ internal sealed class WindowBench
         var warm = new List<double>();
         var baseline = new List<double>();
 
-        // Untimed: the driver's shader cache filled by both programs, and every sound rendered once headless
-        // (a warm start finds them all, as a start after a played session does).
-        string primed = Path.Combine(_work, "primed-cache");
-        ChildRun.Start(BenchPaths.Baseline, new[] { "--frames", "2" }, Environment(1), 0, 0);
-        ChildRun.Start(BenchPaths.App, new[] { "--frames", "2", "--preferences", Path.Combine(_work, "prime.json") }, Environment(1, Path.Combine(_work, "prime-window")), 0, 0);
-        ChildRun.Start(BenchPaths.App, new[] { "--headless", "--frames", "2", "--preferences", Path.Combine(_work, "prime.json") }, Environment(1, primed), 0, 0);
         for (int i = 0; i < runs; i++)
         {
             // Fresh preferences and an empty cache of the app's own: the first start on a machine. Then the
@@ -105,7 +123,7 @@ internal sealed class WindowBench
             string prefs = Path.Combine(_work, $"start-{i}.json");
             string cache = Path.Combine(_work, $"cache-{i}");
             cold.AddRange(MenuFrame(BenchPaths.App, Environment(1, cache), "--frames", "2", "--preferences", prefs));
-            CopySounds(primed, cache);
+            CopySounds(_primed, cache);
             warm.AddRange(MenuFrame(BenchPaths.App, Environment(1, cache), "--frames", "2", "--preferences", prefs));
             baseline.AddRange(FirstFrame(BenchPaths.Baseline, Environment(1), "--frames", "1"));
         }

@@ -8,28 +8,27 @@ namespace TabletopPal;
 public sealed class TabletopPalApplication : IApplication
 {
     /// <summary>
-    /// Work that can begin before the host exists, all of it on worker threads: the sounds load and
-    /// the art is parsed while the window opens.
+    /// Work that can begin before the host exists, all of it on worker threads: the art is parsed
+    /// while the window opens (the sounds load once the first screen is up).
     /// </summary>
     public static void Prepare(ILog log)
     {
-        Task.Run(() => AudioClips.Preload(log));
         Platform.Art.ArtWarmUp.Start(log);
         Platform.Animation.AnimationWarmUp.Start(log);
 
         // The screens are built from these files at start-up, in this order.
         Platform.Art.ArtCache? cache = Content.AppArt.CacheRoot is { } root ? new Platform.Art.ArtCache(root, log) : null;
-        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, "menu", "ui", "swoopa", "stakko", "mossvale");
+        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, Content.GameTable.ArtFolders());
     }
 
     public void Start(Engine engine)
     {
         // The library's background helper hands results back once per frame.
         Morvane.Quonta.Tunrik.Helpers.AsyncHelper.Install(engine);
-        Platform.Ui.UiInputSystem.EnsureInstalled(engine);
         Content.StartupScene.Build(engine.Scene);
 
         // Once the menu is up, the other screens' art is drawn in the background so opening one never stalls.
         Platform.Ui.ImagePrewarmer.Schedule(engine, afterFrames: 3);
+        Services.ClipLoadStart.Schedule(engine, afterFrames: 3);
     }
 }

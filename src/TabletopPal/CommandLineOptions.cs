@@ -25,8 +25,6 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
     /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
     public const int DEFAULT_HEADLESS_FRAMES = 120;
 
-    public static readonly IReadOnlyList<string> LANGUAGES = new[] { "en", "fr", "de", "it", "es" };
-
     /// <summary>Open the picture gallery instead of the start screen.</summary>
     public bool Gallery { get; init; }
 
@@ -95,26 +93,44 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
     }
 
     /// <summary>
-    /// The options from checked values: <paramref name="host"/> holds the host settings read as they
-    /// are, <paramref name="tools"/> the executable's own; the rest are settled here.
+    /// The options from values already checked against <see cref="CommandLineTable"/>, however they were read;
+    /// what no option says is settled here.
     /// </summary>
-    internal static CommandLineOptions Create(bool headless, int? frames, double? seconds, string? script, string? device, HostOptions host, CommandLineOptions tools)
+    internal static CommandLineOptions From(Func<CommandLineOption, bool> flag, Func<CommandLineOption, string?> text, Func<CommandLineOption, int?> integer, Func<CommandLineOption, double?> number)
     {
+        bool headless = flag(CommandLineTable.HEADLESS);
+        int? frames = integer(CommandLineTable.FRAMES);
+        double? seconds = number(CommandLineTable.SECONDS);
+        string? script = text(CommandLineTable.SCRIPT);
+        string? device = text(CommandLineTable.DEVICE);
         if (headless && frames is null && seconds is null && script is null)
         {
             frames = DEFAULT_HEADLESS_FRAMES;
         }
 
-        return tools with
+        var host = new HostOptions
         {
-            Host = host with
-            {
-                Device = device is null ? null : DeviceProfile.Find(device),
-                Frames = frames,
-                Seconds = seconds,
-                ScriptPath = script,
-            },
-            Headless = headless,
+            Language = text(CommandLineTable.LANGUAGE),
+            Device = device is null ? null : DeviceProfile.Find(device),
+            Seed = integer(CommandLineTable.SEED),
+            PreferencesPath = text(CommandLineTable.PREFERENCES),
+            Frames = frames,
+            Seconds = seconds,
+            FixedStep = number(CommandLineTable.FIXED_STEP),
+            ScriptPath = script,
+            AudioCapturePath = text(CommandLineTable.AUDIO_CAPTURE),
+            AlwaysDraw = flag(CommandLineTable.ALWAYS_DRAW),
+            Fullscreen = flag(CommandLineTable.FULLSCREEN),
+            WindowSize = text(CommandLineTable.WINDOW) is { } size ? ParseWindowSize(size) : null,
+            ShowRedraws = flag(CommandLineTable.SHOW_REDRAWS),
+            FrameReportSeconds = number(CommandLineTable.FRAME_REPORT),
+        };
+        return new CommandLineOptions(host, headless)
+        {
+            Gallery = flag(CommandLineTable.GALLERY),
+            UiDumpPath = text(CommandLineTable.UI_DUMP),
+            UiDumpLivePath = text(CommandLineTable.UI_DUMP_LIVE),
+            ExportSoundsPath = text(CommandLineTable.EXPORT_SOUNDS),
         };
     }
 
@@ -136,168 +152,74 @@ internal sealed record CommandLineOptions(HostOptions Host, bool Headless)
     /// <summary>The options as System.CommandLine sees them, with their checks.</summary>
     private sealed class CommandLineSyntax
     {
-        public readonly Option<string?> Language = new("--lang")
-        {
-            Description = "Language of the app, overriding the system's: " + string.Join(", ", LANGUAGES),
-            HelpName = "code",
-        };
-
-        public readonly Option<string?> Device = new("--device")
-        {
-            Description = "Screen shape to stand in for: " + string.Join(", ", DeviceProfile.All.Select(p => $"{p.Name} ({p.Description})")),
-            HelpName = "profile",
-        };
-
-        public readonly Option<int?> Seed = new("--seed")
-        {
-            Description = "Seed for the app's random numbers (repeatable runs)",
-            HelpName = "N",
-        };
-
-        public readonly Option<bool> Headless = new("--headless")
-        {
-            Description = "Run without a window, audio or input devices, on a fixed step",
-        };
-
-        public readonly Option<int?> Frames = new("--frames")
-        {
-            Description = "Stop after this many frames",
-            HelpName = "N",
-        };
-
-        public readonly Option<double?> Seconds = new("--seconds")
-        {
-            Description = "Stop after this many seconds of game time",
-            HelpName = "S",
-        };
-
-        public readonly Option<double?> FixedStep = new("--fixed-step")
-        {
-            Description = "Seconds per frame, fixed (headless default 1/60)",
-            HelpName = "SECONDS",
-        };
-
-        public readonly Option<string?> Preferences = new("--preferences")
-        {
-            Description = "Preference file to use instead of the one in the user's configuration folder",
-            HelpName = "PATH",
-        };
-
-        public readonly Option<string?> Script = new("--script")
-        {
-            Description = "Scenario script to play (taps, waits, checks, screenshots); the app quits at its end",
-            HelpName = "FILE",
-        };
-
-        public readonly Option<string?> AudioCapture = new("--audio-capture")
-        {
-            Description = "Also write everything played to this WAV file",
-            HelpName = "PATH",
-        };
-
-        public readonly Option<bool> Gallery = new("--gallery")
-        {
-            Description = "Open the picture gallery",
-        };
-
-        public readonly Option<string?> ExportSounds = new("--export-sounds")
-        {
-            Description = "Write every sound of the app as a WAV file into this folder, then exit",
-            HelpName = "DIR",
-        };
-
-        public readonly Option<bool> AlwaysDraw = new("--always-draw")
-        {
-            Description = "Draw every frame even when nothing changed (to measure a screen as if busy)",
-        };
-
-        public readonly Option<bool> Fullscreen = new("--fullscreen")
-        {
-            Description = "Open the window fullscreen (F11 or Alt+Return switches back)",
-        };
-
-        public readonly Option<string?> Window = new("--window")
-        {
-            Description = $"Open the window at this size in window units, at least {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}",
-            HelpName = "WIDTHxHEIGHT",
-        };
-
-        public readonly Option<double?> FrameReport = new("--frame-report")
-        {
-            Description = "Log the frames run and presented so far every this many seconds (for measuring)",
-            HelpName = "SECONDS",
-        };
-
-        public readonly Option<bool> ShowRedraws = new("--show-redraws")
-        {
-            Description = "Tint what each frame redraws where it changed (for screenshots)",
-        };
-
-        public readonly Option<string?> UiDump = new("--ui-dump")
-        {
-            Description = "Write the widget tree as JSON to this file when the run ends",
-            HelpName = "PATH",
-        };
-
-        public readonly Option<string?> UiDumpLive = new("--ui-dump-live")
-        {
-            Description = "Keep this file holding the widget tree as JSON while the app runs (rewritten when it changes, at most 10 times a second)",
-            HelpName = "PATH",
-        };
+        private readonly Dictionary<CommandLineOption, Option> _options = new();
 
         public CommandLineSyntax()
         {
-            // Numbers are read the same way whatever the system's language, and checked as they are
-            // read (a validator would meet the failed conversion again and throw).
-            Seed.CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, _ => true, "");
-            Frames.CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, n => n >= 0, "--frames must be 0 or more");
-            Seconds.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => double.IsFinite(s) && s >= 0, "--seconds must be 0 or more");
-            FixedStep.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, HostOptions.IsValidFixedStep, "--fixed-step must be at least one microsecond (0.000001) and at most 1 second");
-            FrameReport.CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, s => s >= 0.1 && s <= 3600, "--frame-report must be from 0.1 to 3600 seconds");
-            AcceptOnly(Language, LANGUAGES);
-            AcceptOnly(Device, DeviceProfile.All.Select(p => p.Name).ToArray());
-            foreach (Option<string?> path in new[] { Preferences, Script, AudioCapture, UiDump, UiDumpLive, ExportSounds })
+            Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.");
+            foreach (CommandLineOption option in CommandLineTable.ALL)
             {
-                path.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValue(path)), $"{path.Name} needs a path"));
+                Option made = Make(option);
+                _options[option] = made;
+                Root.Options.Add(made);
             }
-
-            Window.Validators.Add(r => Check(r, r.GetValue(Window) is not { } size || ParseWindowSize(size) is not null, $"--window: '{r.GetValue(Window)}' is not a size like 540x960 (whole numbers, at least {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}, at most {MAX_WINDOW_SIDE} a side)"));
-            Script.Validators.Add(r => Check(r, r.GetValue(Script) is not { Length: > 0 } file || File.Exists(file), $"--script: no file at '{r.GetValue(Script)}'"));
-
-            Root = new RootCommand("Tabletop Pal: timers, sounds and a score sheet for the table.")
-            {
-                Language, Device, Seed, Headless, Frames, Seconds, FixedStep, Preferences, Script, AudioCapture, Gallery, UiDump, UiDumpLive, ExportSounds, AlwaysDraw, ShowRedraws, FrameReport, Fullscreen, Window,
-            };
         }
 
         public RootCommand Root { get; }
 
-        public CommandLineOptions Read(ParseResult result) => Create(
-            result.GetValue(Headless),
-            result.GetValue(Frames),
-            result.GetValue(Seconds),
-            result.GetValue(Script),
-            result.GetValue(Device),
-            new HostOptions
+        public CommandLineOptions Read(ParseResult result) => From(
+            o => result.GetValue((Option<bool>)_options[o]),
+            o => result.GetValue((Option<string?>)_options[o]),
+            o => result.GetValue((Option<int?>)_options[o]),
+            o => result.GetValue((Option<double?>)_options[o]));
+
+        private static Option Make(CommandLineOption option)
+        {
+            // Numbers are read the same way whatever the system's language, and checked as they are
+            // read (a validator would meet the failed conversion again and throw).
+            switch (option.Kind)
             {
-                Language = result.GetValue(Language),
-                Seed = result.GetValue(Seed),
-                PreferencesPath = result.GetValue(Preferences),
-                FixedStep = result.GetValue(FixedStep),
-                AudioCapturePath = result.GetValue(AudioCapture),
-                AlwaysDraw = result.GetValue(AlwaysDraw),
-                Fullscreen = result.GetValue(Fullscreen),
-                WindowSize = result.GetValue(Window) is { } size ? ParseWindowSize(size) : null,
-                ShowRedraws = result.GetValue(ShowRedraws),
-                FrameReportSeconds = result.GetValue(FrameReport),
-            },
-            new CommandLineOptions(new HostOptions(), false)
-            {
-                Gallery = result.GetValue(Gallery),
-                UiDumpPath = result.GetValue(UiDump),
-                UiDumpLivePath = result.GetValue(UiDumpLive),
-                ExportSoundsPath = result.GetValue(ExportSounds),
-            });
+                case CommandLineOption.ValueKind.Flag:
+                    return new Option<bool>(option.Name) { Description = option.Description };
+                case CommandLineOption.ValueKind.Integer:
+                    Func<double, bool> wholeRange = option.InRange ?? (_ => true);
+                    return new Option<int?>(option.Name)
+                    {
+                        Description = option.Description,
+                        HelpName = option.HelpName,
+                        CustomParser = r => ParseNumber<int>(r, int.TryParse, NumberStyles.Integer, n => wholeRange(n), option.RangeMessage),
+                    };
+                case CommandLineOption.ValueKind.Number:
+                    Func<double, bool> range = option.InRange ?? (_ => true);
+                    return new Option<double?>(option.Name)
+                    {
+                        Description = option.Description,
+                        HelpName = option.HelpName,
+                        CustomParser = r => ParseNumber<double>(r, double.TryParse, NumberStyles.Float, range, option.RangeMessage),
+                    };
+                default:
+                    var text = new Option<string?>(option.Name) { Description = option.Description, HelpName = option.HelpName };
+                    if (option.Kind == CommandLineOption.ValueKind.Choice)
+                    {
+                        AcceptOnly(text, option.Choices);
+                    }
+                    else if (option.Kind == CommandLineOption.ValueKind.Size)
+                    {
+                        text.Validators.Add(r => Check(r, r.GetValue(text) is not { } size || ParseWindowSize(size) is not null, $"{text.Name}: '{r.GetValue(text)}' is not a size like 540x960 (whole numbers, at least {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}, at most {MAX_WINDOW_SIDE} a side)"));
+                    }
+                    else
+                    {
+                        text.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValue(text)), $"{text.Name} needs a path"));
+                    }
+
+                    if (option.MustExist)
+                    {
+                        text.Validators.Add(r => Check(r, r.GetValue(text) is not { Length: > 0 } file || File.Exists(file), $"{text.Name}: no file at '{r.GetValue(text)}'"));
+                    }
+
+                    return text;
+            }
+        }
 
         private delegate bool TryParseNumber<T>(string text, NumberStyles styles, IFormatProvider provider, out T value);
 

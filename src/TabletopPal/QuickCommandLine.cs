@@ -1,6 +1,4 @@
 using System.Globalization;
-using Platform.Devices;
-using Platform.Hosting;
 
 namespace TabletopPal.Executable;
 
@@ -11,13 +9,6 @@ namespace TabletopPal.Executable;
 /// </summary>
 internal static class QuickCommandLine
 {
-    private static readonly string[] FLAGS = { "--headless", "--gallery", "--always-draw", "--show-redraws" };
-
-    private static readonly string[] VALUED =
-    {
-        "--lang", "--device", "--seed", "--frames", "--seconds", "--fixed-step", "--preferences", "--script", "--audio-capture", "--ui-dump", "--ui-dump-live", "--export-sounds", "--frame-report",
-    };
-
     /// <summary>The options, or null when the full parser must read this command line.</summary>
     public static CommandLineOptions? TryParse(IReadOnlyList<string> args)
     {
@@ -30,8 +21,8 @@ internal static class QuickCommandLine
                 return null;
             }
 
-            bool flag = FLAGS.Contains(name, StringComparer.Ordinal);
-            if (flag)
+            CommandLineOption? option = CommandLineTable.Find(name);
+            if (option?.Kind == CommandLineOption.ValueKind.Flag)
             {
                 // A flag followed by anything but an option ("--headless true", a stray word) is the full parser's.
                 if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
@@ -44,7 +35,7 @@ internal static class QuickCommandLine
             }
 
             // A value that starts with '-' may be a negative number or a missing value: the full parser decides.
-            if (!VALUED.Contains(name, StringComparer.Ordinal) || i + 1 >= args.Count || args[i + 1].StartsWith('-') || string.IsNullOrWhiteSpace(args[i + 1]))
+            if (option is null || i + 1 >= args.Count || args[i + 1].StartsWith('-') || string.IsNullOrWhiteSpace(args[i + 1]))
             {
                 return null;
             }
@@ -57,62 +48,36 @@ internal static class QuickCommandLine
 
     private static CommandLineOptions? Read(Dictionary<string, string?> values)
     {
-        string? language = values.GetValueOrDefault("--lang");
-        string? device = values.GetValueOrDefault("--device");
-        string? script = values.GetValueOrDefault("--script");
-        if ((language is not null && !CommandLineOptions.LANGUAGES.Contains(language, StringComparer.Ordinal))
-            || (device is not null && DeviceProfile.Find(device) is null)
-            || (script is not null && !File.Exists(script))
-            || !TryNumber(values, "--seed", int.TryParse, n => true, out int? seed)
-            || !TryNumber(values, "--frames", int.TryParse, n => n >= 0, out int? frames)
-            || !TryNumber(values, "--seconds", double.TryParse, s => double.IsFinite(s) && s >= 0, out double? seconds)
-            || !TryNumber(values, "--fixed-step", double.TryParse, HostOptions.IsValidFixedStep, out double? fixedStep)
-            || !TryNumber(values, "--frame-report", double.TryParse, s => s >= 0.1 && s <= 3600, out double? frameReport))
+        foreach ((string name, string? text) in values)
         {
-            return null;
+            if (text is not null && !Accepts(CommandLineTable.Find(name)!, text))
+            {
+                return null;
+            }
         }
 
-        var host = new HostOptions
-        {
-            Language = language,
-            Seed = seed,
-            PreferencesPath = values.GetValueOrDefault("--preferences"),
-            FixedStep = fixedStep,
-            AudioCapturePath = values.GetValueOrDefault("--audio-capture"),
-            AlwaysDraw = values.ContainsKey("--always-draw"),
-            ShowRedraws = values.ContainsKey("--show-redraws"),
-            FrameReportSeconds = frameReport,
-        };
-        var tools = new CommandLineOptions(new HostOptions(), false)
-        {
-            Gallery = values.ContainsKey("--gallery"),
-            UiDumpPath = values.GetValueOrDefault("--ui-dump"),
-            UiDumpLivePath = values.GetValueOrDefault("--ui-dump-live"),
-            ExportSoundsPath = values.GetValueOrDefault("--export-sounds"),
-        };
-        return CommandLineOptions.Create(values.ContainsKey("--headless"), frames, seconds, script, device, host, tools);
+        return CommandLineOptions.From(
+            o => values.ContainsKey(o.Name),
+            o => values.GetValueOrDefault(o.Name),
+            o => values.GetValueOrDefault(o.Name) is { } text ? int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture) : null,
+            o => values.GetValueOrDefault(o.Name) is { } text ? double.Parse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture) : null);
     }
 
-    private delegate bool Parser<T>(string text, NumberStyles styles, IFormatProvider provider, out T value);
-
-    /// <summary>False when the option is there but its value is not a number in range.</summary>
-    private static bool TryNumber<T>(Dictionary<string, string?> values, string name, Parser<T> parse, Func<T, bool> valid, out T? value)
-        where T : struct
+    /// <summary>
+    /// Whether the value is plainly right for the option. Numbers are plain digits only ("1e3", "+2", a
+    /// thousands separator: the full parser's reading counts).
+    /// </summary>
+    private static bool Accepts(CommandLineOption option, string text)
     {
-        value = null;
-        if (values.GetValueOrDefault(name) is not { } text)
+        Func<double, bool> range = option.InRange ?? (_ => true);
+        return option.Kind switch
         {
-            return true;
-        }
-
-        // Plain digits only ("1e3", "+2", a thousands separator: the full parser's reading counts).
-        NumberStyles styles = typeof(T) == typeof(int) ? NumberStyles.None : NumberStyles.AllowDecimalPoint;
-        if (!parse(text, styles, CultureInfo.InvariantCulture, out T number) || !valid(number))
-        {
-            return false;
-        }
-
-        value = number;
-        return true;
+            CommandLineOption.ValueKind.Choice => option.Choices.Contains(text, StringComparer.Ordinal),
+            CommandLineOption.ValueKind.Path => !option.MustExist || File.Exists(text),
+            CommandLineOption.ValueKind.Integer => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int whole) && range(whole),
+            CommandLineOption.ValueKind.Number => double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double number) && range(number),
+            CommandLineOption.ValueKind.Size => CommandLineOptions.ParseWindowSize(text) is not null,
+            _ => false,
+        };
     }
 }

@@ -23,7 +23,7 @@ public sealed class Monkey
         Key.D0, Key.D1, Key.D5, Key.D9, Key.Minus, Key.Period, Key.A, Key.Z, Key.F1, Key.LeftShift,
     };
 
-    private static readonly GameKind[] GAMES = { GameKind.Stakko, GameKind.Swoopa, GameKind.Mossvale };
+    private static readonly GameKind[] GAMES = TabletopPal.Content.GameTable.BY_KIND.Select(g => g.Kind).ToArray();
 
     private static readonly (int Width, int Height)[] SIZES =
     {

@@ -17,7 +17,7 @@ public sealed class Soak
     private const double CYCLE_SECONDS = 120.0;
     private const int BACK_PRESSES_TO_MENU = 8;
 
-    private static readonly GameKind[] GAMES = { GameKind.Stakko, GameKind.Swoopa, GameKind.Mossvale };
+    private static readonly GameKind[] GAMES = TabletopPal.Content.GameTable.BY_KIND.Select(g => g.Kind).ToArray();
 
     private readonly double _seconds;
     private readonly Monkey _monkey;

@@ -34,7 +34,7 @@ for (int i = 0; i < args.Length; i++)
             sizes.Add(size);
             i++;
             break;
-        case "--lang" when value is "en" or "fr" or "de" or "it" or "es":
+        case "--lang" when TabletopPal.Content.LanguageTable.Find(value) is not null:
             languages.Add(value);
             i++;
             break;
@@ -88,7 +88,7 @@ Directory.CreateDirectory(folder);
 int failures = 0;
 foreach (ShotSize size in sizes.Count > 0 ? sizes : ShotSize.All)
 {
-    foreach (string language in languages.Count > 0 ? languages : new List<string> { "en", "fr", "de", "it", "es" })
+    foreach (string language in languages.Count > 0 ? languages : TabletopPal.Content.LanguageTable.CODES.ToList())
     {
         foreach (string run in runs.Count > 0 ? runs : ShotScripts.All.Keys.ToList())
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Devices;
 using Platform.Rendering;
 using Platform.Scenes;
-using TabletopPal.Content.Configs;
 using TabletopPal.Content.Templates;
 using TabletopPal.Core;
 
@@ -20,12 +19,13 @@ public static class StartupScene
         camera.Node.LocalPosition = new Vector3(0f, 0f, -10f);
 
         Catalog catalog = scene.CreateObject("Catalog").AddComponent<Catalog>();
-        EditorFields.Set(catalog, "_swoopaConfig", SwoopaConfigData.Create());
-        EditorFields.Set(catalog, "_stakkoConfig", StakkoConfigData.Create());
-        EditorFields.Set(catalog, "_mossvaleConfig", MossvaleConfigData.Create());
+        foreach (GameTable.Game game in GameTable.ALL)
+        {
+            game.AddConfig(catalog.Editor);
+        }
 
         Bootstrapper bootstrapper = scene.CreateObject("Bootstrapper").AddComponent<Bootstrapper>();
-        EditorFields.Set(bootstrapper, "_managementTemplate", ManagementTemplate.Create());
-        EditorFields.Set(bootstrapper, "_userInterfaceTemplate", UserInterfaceTemplate.Create());
+        bootstrapper.Editor.ManagementTemplate = ManagementTemplate.Create();
+        bootstrapper.Editor.UserInterfaceTemplate = UserInterfaceTemplate.Create();
     }
 }

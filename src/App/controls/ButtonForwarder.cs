@@ -13,7 +13,7 @@ namespace TabletopPal.Controls;
 /// runs once the clip has played, under the one delay key every control shares, so a newer tap
 /// anywhere drops the pending one. It also carries the control's look (picture, label, greyed out).
 /// </summary>
-public class ButtonForwarder : View, IButtonForwarder
+public partial class ButtonForwarder : View, IButtonForwarder
 {
     public const string DELAY_KEY = "BUTTON";
 

@@ -7,7 +7,7 @@ namespace TabletopPal.Controls;
 /// A touch area that turns vertical drags into steps: every <c>_dragDistance</c> screen pixels of
 /// movement gives +1 upward or -1 downward; the excess of a long move is dropped.
 /// </summary>
-public class DragArea : View, IBeginDragHandler, IDragHandler, IEndDragHandler
+public partial class DragArea : View, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private float _dragDistance;
     private Action? _onBegin;

@@ -8,7 +8,7 @@ namespace TabletopPal.Controls;
 /// Editor data helper: while its label shows the empty placeholder, the label's glyphs give way to
 /// a drawn mark (centred, of an even width at every scale); the label keeps its text for whoever reads it.
 /// </summary>
-public sealed class EmptyMark : Component, ITicking
+public sealed partial class EmptyMark : Component, ITicking
 {
     private Label? _label;
     private SceneObject? _mark;

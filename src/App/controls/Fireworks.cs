@@ -15,7 +15,7 @@ namespace TabletopPal.Controls;
 /// the hidden ones too. Each blast draws its look when it is set off, at the point where a copy used
 /// to be made, so the random draws come in the same order as with a fresh copy per blast.
 /// </summary>
-public class Fireworks : Component
+public partial class Fireworks : Component
 {
     public const string DELAY_KEY = "SWOOPA_FIREWORKS";
 

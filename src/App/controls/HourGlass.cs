@@ -11,7 +11,7 @@ namespace TabletopPal.Controls;
 /// The elapsed fraction of a countdown as sand: the upper body shrinks, the lower grows, and the
 /// falling stream between them scrolls its texture on every update. It keeps no time itself.
 /// </summary>
-public class HourGlass : Component
+public partial class HourGlass : Component
 {
     private LayoutRect? _topBody;
     private LayoutRect? _topEnd;

@@ -3,7 +3,7 @@ using Platform.Rendering;
 namespace TabletopPal.Controls;
 
 /// <summary>A button of a radio-style row: shows a selected or a deselected picture and label colour.</summary>
-public class SelectionForwarder : ButtonForwarder
+public partial class SelectionForwarder : ButtonForwarder
 {
     private Picture? _selectedSprite;
     private Picture? _deselectedSprite;

@@ -9,7 +9,7 @@ namespace TabletopPal.Controls;
 /// A time in seconds as four digits: tens and units of seconds, tenths and hundredths. It truncates
 /// and, from 100 s on, shows only the last two digits of the whole seconds.
 /// </summary>
-public class Timer : View
+public partial class Timer : View
 {
     private Label? _secondsDecadeLabel;
     private Label? _secondsUnitLabel;

@@ -8,7 +8,7 @@ namespace TabletopPal.Core;
 /// The start-up object: builds the management root, the root controller and the user interface
 /// root in one go, enters the main menu one frame later and then removes itself.
 /// </summary>
-public sealed class Bootstrapper : Component, IStartable
+public sealed partial class Bootstrapper : Component, IStartable
 {
     private Template? _userInterfaceTemplate;
     private Template? _managementTemplate;

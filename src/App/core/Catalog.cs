@@ -6,7 +6,7 @@ using TabletopPal.Games.Swoopa;
 namespace TabletopPal.Core;
 
 /// <summary>Holds the games' configuration assets; the controllers read them through <see cref="instance"/>.</summary>
-public sealed class Catalog : Component
+public sealed partial class Catalog : Component
 {
     [ThreadStatic]
     private static Catalog? _instance;

@@ -4,7 +4,7 @@ using TabletopPal.Services;
 namespace TabletopPal.Core;
 
 /// <summary>The management root: references to the manager components of the same root, set in the editor.</summary>
-public sealed class Management : Component
+public sealed partial class Management : Component
 {
     private UpdateManager? _updateManager;
     private LocalizationManager? _localizationManager;

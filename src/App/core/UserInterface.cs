@@ -9,7 +9,7 @@ using TabletopPal.Services;
 namespace TabletopPal.Core;
 
 /// <summary>The user interface root: the two scaling containers and the screens placed in them.</summary>
-public sealed class UserInterface : View
+public sealed partial class UserInterface : View
 {
     private SceneNode? _heightMatchContainer;
     private SceneNode? _widthMatchContainer;

@@ -9,7 +9,7 @@ using TabletopPal.Services;
 namespace TabletopPal.Menu;
 
 /// <summary>One card of the carousel: its picture for the screen's shape, and the game it opens.</summary>
-public sealed class GameItem : View
+public sealed partial class GameItem : View
 {
     private ButtonForwarder? _button;
     private Image? _image;
@@ -44,7 +44,7 @@ public sealed class GameItem : View
         }
         else
         {
-            Engine.Current.Log.Warning($"Game card '{SceneObject.Path}' has no picture for {kind}; it shows its plain rectangle.");
+            Scene.Engine.Log.Warning($"Game card '{SceneObject.Path}' has no picture for {kind}; it shows its plain rectangle.");
         }
 
         _onSelected = onSelected;

@@ -13,7 +13,7 @@ using TabletopPal.Services;
 namespace TabletopPal.Menu;
 
 /// <summary>The first-run welcome card: one big tappable card with a headline and a message.</summary>
-public sealed class WellcomeForwarder : View, IButtonForwarder
+public sealed partial class WellcomeForwarder : View, IButtonForwarder
 {
     /// <summary>Put before the message's last line: a blank line, then that line centred.</summary>
     public const string CENTERED_LINE_OPEN = "\n\n<align=\"center\">";
@@ -106,7 +106,7 @@ public sealed class WellcomeForwarder : View, IButtonForwarder
     }
 
     /// <summary>The message with its optional centred last line; a text with a broken format is shown as written.</summary>
-    public static string FormatMessage(string message)
+    public string FormatMessage(string message)
     {
         try
         {
@@ -114,7 +114,7 @@ public sealed class WellcomeForwarder : View, IButtonForwarder
         }
         catch (FormatException)
         {
-            Engine.Current.Log.Warning($"The welcome message is not a valid format text; shown as written: {message}");
+            Scene.Engine.Log.Warning($"The welcome message is not a valid format text; shown as written: {message}");
             return message;
         }
     }
@@ -134,7 +134,7 @@ public sealed class WellcomeForwarder : View, IButtonForwarder
         DelayManager? delays = DelayManager.instance;
         if (delays is null)
         {
-            Engine.Current.Log.Warning("The welcome card was tapped with no delay manager running; the tap is dropped.");
+            Scene.Engine.Log.Warning("The welcome card was tapped with no delay manager running; the tap is dropped.");
             return;
         }
 

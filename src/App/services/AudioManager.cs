@@ -7,7 +7,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Services;
 
 /// <summary>Plays every sound by key: one-shots and loops on free channels, ambience and music by cross-fade.</summary>
-public sealed class AudioManager : Component
+public sealed partial class AudioManager : Component
 {
     private const float FADE_STEP_SECONDS = 0.1f;
 
@@ -31,7 +31,9 @@ public sealed class AudioManager : Component
     private readonly Dictionary<AudioChannel, WaitingTrack> _waitingTracks = new();
     private AudioChannel? _currentAmbientChannel;
     private AudioChannel? _currentMusicChannel;
+#pragma warning disable CS0169 // Kept with the manager's other fields; nothing sets or calls it yet.
     private Action? _onSingleSoundCompleted;
+#pragma warning restore CS0169
 
 #pragma warning disable IDE1006
     public static AudioManager? instance => SingleInstance.Resolve(ref _instance);

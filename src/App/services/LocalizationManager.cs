@@ -8,7 +8,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Services;
 
 /// <summary>Imports the tab-separated text table once and answers lookups in the user's language.</summary>
-public sealed class LocalizationManager : Component
+public sealed partial class LocalizationManager : Component
 {
     public const int COLUMN_CATEGORY = 0;
     public const int COLUMN_KEY = 1;
@@ -126,28 +126,13 @@ public sealed class LocalizationManager : Component
         return dictionary.ContainsKey(name) ? name : "en";
     }
 
-    public string CurrentLocale() => PreferredLanguage switch
-    {
-        LanguageKind.en => "en-us",
-        LanguageKind.fr => "fr-fr",
-        LanguageKind.de => "de-de",
-        LanguageKind.it => "it-it",
-        LanguageKind.es => "es-es",
-        _ => "en-gb",
-    };
+    public string CurrentLocale() => Content.LanguageTable.Find(PreferredLanguage)?.Locale ?? "en-gb";
 
-    /// <summary>French, German, Italian and Spanish map to themselves; everything else is English.</summary>
+    /// <summary>Each of the app's languages maps to itself; everything else is English.</summary>
     public static LanguageKind MapSystemLanguage(string? languageTag)
     {
         string primary = (languageTag ?? string.Empty).Split('-', '_', '.')[0].Trim().ToLowerInvariant();
-        return primary switch
-        {
-            "fr" => LanguageKind.fr,
-            "de" => LanguageKind.de,
-            "it" => LanguageKind.it,
-            "es" => LanguageKind.es,
-            _ => LanguageKind.en,
-        };
+        return Content.LanguageTable.Find(primary)?.Kind ?? LanguageKind.en;
     }
 
     /// <summary>Unwraps quoted cells and turns the table's escapes into text.</summary>
@@ -169,22 +154,11 @@ public sealed class LocalizationManager : Component
             .Replace("…", "...", StringComparison.Ordinal);
     }
 
-    private static string? SystemLanguage()
+    private string? SystemLanguage()
     {
-        if (!Engine.HasCurrent)
-        {
-            return null;
-        }
-
-        IReadOnlyList<string> languages = Engine.Current.Device.PreferredLanguages;
+        IReadOnlyList<string> languages = Scene.Engine.Device.PreferredLanguages;
         return languages.Count > 0 ? languages[0] : null;
     }
 
-    private static void Log(LogLevel level, string message)
-    {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.Log.Write(level, message);
-        }
-    }
+    private void Log(LogLevel level, string message) => Scene.Engine.Log.Write(level, message);
 }

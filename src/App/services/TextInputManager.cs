@@ -6,7 +6,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Services;
 
 /// <summary>Runs one edit at a time on the on-screen keyboard and reports its end to the caller.</summary>
-public sealed class TextInputManager : Component
+public sealed partial class TextInputManager : Component
 {
     [ThreadStatic]
     private static TextInputManager? _instance;
@@ -47,7 +47,7 @@ public sealed class TextInputManager : Component
         _maxLength = maxLength;
         _onTypingCompleted = onTypingCompleted;
         _isNumeric = numeric;
-        _onScreenKeyboard = OnScreenKeyboard.Open(Engine.Current, text, new KeyboardOptions
+        _onScreenKeyboard = OnScreenKeyboard.Open(Scene.Engine, text, new KeyboardOptions
         {
             Type = numeric ? KeyboardType.NumberPad : KeyboardType.Default,
             Autocorrection = false,

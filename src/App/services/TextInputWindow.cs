@@ -7,7 +7,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Services;
 
 /// <summary>An overlay that shows a text with a cursor after its last character, and a close button.</summary>
-public sealed class TextInputWindow : View
+public sealed partial class TextInputWindow : View
 {
     private Label? _textLabel;
     private SceneObject? _cursor;

@@ -211,7 +211,7 @@ public sealed class AudioChannel : Component, ITicking
 
     private AudioMixer BindMixer()
     {
-        _mixer ??= Scene.Engine.GetSystem<AudioMixer>() ?? AudioMixer.EnsureInstalled(Scene.Engine, new SilentAudioOutput());
+        _mixer ??= Scene.Engine.GetSystem<AudioMixer>()!;
         return _mixer;
     }
 

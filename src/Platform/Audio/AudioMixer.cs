@@ -46,7 +46,7 @@ public sealed class AudioMixer : IFrameSystem
     private bool _soundedLastBlock;
     private bool _playbackBegun;
 
-    private AudioMixer(IAudioOutput output, ILog log)
+    internal AudioMixer(IAudioOutput output, ILog log)
     {
         Output = output;
         _log = log;
@@ -82,24 +82,15 @@ public sealed class AudioMixer : IFrameSystem
     }
 
     /// <summary>
-    /// The engine's mixer, installed with <paramref name="output"/> on the first call. Later calls return
-    /// it unchanged, except that a real output replaces a silent one (a channel that played before the
-    /// host opened its device installs a silent mixer). The mixer owns its output and disposes it when
-    /// the engine quits.
+    /// The engine's mixer (one of <see cref="Platform.Scenes.FrameSystems"/>), which starts on silence: a
+    /// real <paramref name="output"/> replaces the silent one, keeping the pace of what was mixed so far;
+    /// any other call leaves it unchanged. The mixer owns its output and disposes it when the engine quits.
     /// </summary>
     public static AudioMixer EnsureInstalled(Engine engine, IAudioOutput output)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(output);
-        AudioMixer? mixer = engine.GetSystem<AudioMixer>();
-        if (mixer is null)
-        {
-            mixer = new AudioMixer(output, engine.Log);
-            engine.AddSystem(mixer);
-            engine.Quitting += mixer.DisposeOutput;
-            return mixer;
-        }
-
+        AudioMixer mixer = engine.GetSystem<AudioMixer>()!;
         if (mixer.Output.IsSilent && !output.IsSilent && !ReferenceEquals(mixer.Output, output))
         {
             mixer.Output.Dispose();
@@ -362,7 +353,7 @@ public sealed class AudioMixer : IFrameSystem
         }
     }
 
-    private void DisposeOutput()
+    internal void DisposeOutput()
     {
         Output.Dispose();
     }

@@ -9,11 +9,12 @@ namespace Platform.Hosting;
 /// <summary>
 /// Runs the framework's collections over the engine's own structs once on a worker thread. That code
 /// is in no precompiled image (it belongs to neither assembly alone), so without this the main thread
-/// compiles a few hundred such methods while it builds and draws the first screens.
+/// compiles a few hundred such methods while it builds and draws the first screens. A native build
+/// has no compiler to warm: there it does nothing.
 /// </summary>
 public static class CodeWarmUp
 {
-    public static Task Start(ILog log) => Task.Run(() =>
+    public static Task Start(ILog log) => !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled ? Task.CompletedTask : Task.Run(() =>
     {
         try
         {

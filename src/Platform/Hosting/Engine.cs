@@ -43,6 +43,7 @@ public sealed class Engine
         Scene = new Scene(this);
         _lastClock = clock.NowSeconds;
         _current = this;
+        FrameSystems.Install(this);
     }
 
     /// <summary>The engine running on this thread (the app's single-instance lookups go through it).</summary>

@@ -17,7 +17,7 @@ public sealed record HostOptions
     /// <summary>Whether a fixed step is one the hosts take.</summary>
     public static bool IsValidFixedStep(double seconds) => seconds >= MIN_FIXED_STEP && seconds <= MAX_FIXED_STEP;
 
-    /// <summary>A language code that overrides the system language ("en", "fr", "de", "it", "es").</summary>
+    /// <summary>A language code of the app's that overrides the system language.</summary>
     public string? Language { get; init; }
 
     public DeviceProfile? Device { get; init; }

@@ -18,7 +18,7 @@ public sealed class KeyboardSystem : IFrameSystem
     private readonly Engine _engine;
     private KeyboardOverlay? _overlay;
 
-    private KeyboardSystem(Engine engine)
+    internal KeyboardSystem(Engine engine)
     {
         _engine = engine;
     }
@@ -34,19 +34,8 @@ public sealed class KeyboardSystem : IFrameSystem
     /// <summary>The overlay on screen (also while it slides away), or null.</summary>
     public KeyboardOverlay? Overlay => _overlay is { IsDestroyed: false } ? _overlay : null;
 
-    /// <summary>The engine's keyboard system, added on first use (with the widget input its keys need).</summary>
-    public static KeyboardSystem EnsureInstalled(Engine engine)
-    {
-        KeyboardSystem? system = engine.GetSystem<KeyboardSystem>();
-        if (system is null)
-        {
-            UiInputSystem.EnsureInstalled(engine);
-            system = new KeyboardSystem(engine);
-            engine.AddSystem(system);
-        }
-
-        return system;
-    }
+    /// <summary>The engine's keyboard system (one of <see cref="FrameSystems"/>).</summary>
+    public static KeyboardSystem EnsureInstalled(Engine engine) => engine.GetSystem<KeyboardSystem>()!;
 
     public void Run(Engine engine)
     {

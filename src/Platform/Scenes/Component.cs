@@ -9,7 +9,7 @@ namespace Platform.Scenes;
 /// owners call their set-up explicitly; the engine only calls the hook interfaces
 /// (<see cref="IStartable"/>, <see cref="IFrameEntry"/>, <see cref="IFocusListener"/>, <see cref="ITicking"/>).
 /// </summary>
-/// <remarks>Every component keeps its members through trimming: animation tracks and editor data reach them by name.</remarks>
+/// <remarks>Every component keeps its members through trimming: animation tracks and the serializer reach them by name.</remarks>
 [DynamicallyAccessedMembers(KEPT_MEMBERS)]
 public abstract class Component
 {

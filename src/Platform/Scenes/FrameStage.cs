@@ -2,7 +2,8 @@ namespace Platform.Scenes;
 
 /// <summary>
 /// The order of work within one frame. <see cref="Platform.Hosting.Engine.RunFrame"/> walks these
-/// stages in declaration order; this enum is the one place that order is written down.
+/// stages in declaration order; this enum is the one place that order is written down, and
+/// <see cref="FrameSystems"/> beside it the one place the engine's own systems are listed.
 /// </summary>
 public enum FrameStage
 {

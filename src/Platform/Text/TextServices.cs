@@ -38,18 +38,8 @@ internal sealed class TextServices : IFrameSystem, IDisposable
 
     public FrameStage Stage => FrameStage.Draw;
 
-    /// <summary>The engine's text services, created on first use.</summary>
-    public static TextServices For(Engine engine)
-    {
-        TextServices? services = engine.GetSystem<TextServices>();
-        if (services is null)
-        {
-            services = new TextServices(engine.Log);
-            engine.AddSystem(services);
-        }
-
-        return services;
-    }
+    /// <summary>The engine's text services (one of <see cref="FrameSystems"/>).</summary>
+    public static TextServices For(Engine engine) => engine.GetSystem<TextServices>()!;
 
     public void Run(Engine engine)
     {

@@ -3,7 +3,6 @@ using Platform.Devices;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Rendering;
-using Platform.Scenario;
 using Platform.Scenes;
 
 namespace Platform.Ui;
@@ -38,18 +37,8 @@ public sealed class KeyFocus : IFrameSystem
     /// <summary>The button the ring is on, or null when the ring is hidden.</summary>
     public Button? Focused => _focused is not null && Component.IsAlive(_focused) ? _focused : null;
 
-    /// <summary>The engine's focus system, added on first use (after the widget input, so taps are seen first).</summary>
-    public static KeyFocus EnsureInstalled(Engine engine)
-    {
-        KeyFocus? system = engine.GetSystem<KeyFocus>();
-        if (system is null)
-        {
-            system = new KeyFocus();
-            engine.AddSystem(system);
-        }
-
-        return system;
-    }
+    /// <summary>The engine's focus system (one of <see cref="FrameSystems"/>).</summary>
+    public static KeyFocus EnsureInstalled(Engine engine) => engine.GetSystem<KeyFocus>()!;
 
     public void Run(Engine engine)
     {

@@ -41,19 +41,8 @@ public sealed class UiInputSystem : IFrameSystem
     /// <summary>The topmost object under the press of the gesture in progress.</summary>
     public SceneObject? PressedObject => _pointerId is null ? null : _event.PressedObject;
 
-    /// <summary>The engine's widget input system, added on first use.</summary>
-    public static UiInputSystem EnsureInstalled(Engine engine)
-    {
-        UiInputSystem? system = engine.GetSystem<UiInputSystem>();
-        if (system is null)
-        {
-            system = new UiInputSystem();
-            engine.AddSystem(system);
-            KeyFocus.EnsureInstalled(engine);
-        }
-
-        return system;
-    }
+    /// <summary>The engine's widget input system (one of <see cref="FrameSystems"/>).</summary>
+    public static UiInputSystem EnsureInstalled(Engine engine) => engine.GetSystem<UiInputSystem>()!;
 
     public void Run(Engine engine)
     {

@@ -206,11 +206,11 @@ public class ButtonForwarderTests
 
         Assert.False(button.selected);
         Assert.Same(deselected, PictureOf(button).Picture);
-        Assert.Equal((Color)EditorFields.Get(button, "_deselectedTextColor")!, label.Color);
+        Assert.Equal((Color)button.Editor.DeselectedTextColor!, label.Color);
 
         button.selected = true;
         Assert.Same(selected, PictureOf(button).Picture);
-        Assert.Equal((Color)EditorFields.Get(button, "_selectedTextColor")!, label.Color);
+        Assert.Equal((Color)button.Editor.SelectedTextColor!, label.Color);
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public class ButtonForwarderTests
     {
         var ui = new ControlsFixture(STEP);
         SelectionForwarder button = Selection(ui, out Label label, out Picture selected, out _);
-        Color selectedColor = (Color)EditorFields.Get(button, "_selectedTextColor")!;
+        Color selectedColor = (Color)button.Editor.SelectedTextColor!;
 
         button.grayedOut = true;
         button.selected = true;
@@ -251,16 +251,16 @@ public class ButtonForwarderTests
 
         // A colour no look uses, so that the wake's own choice shows.
         label.Color = new Color(0f, 1f, 0f, 1f);
-        selected = (Picture)EditorFields.Get(forwarder, "_selectedSprite")!;
-        deselected = (Picture)EditorFields.Get(forwarder, "_deselectedSprite")!;
+        selected = (Picture)forwarder.Editor.SelectedSprite!;
+        deselected = (Picture)forwarder.Editor.DeselectedSprite!;
         PictureOf(forwarder).Picture = selected;
         forwarder.Wake(() => { });
         return forwarder;
     }
 
-    private static Image PictureOf(ButtonForwarder button) => (Image)EditorFields.Get(button, "_image")!;
+    private static Image PictureOf(ButtonForwarder button) => (Image)button.Editor.Image!;
 
     private static Label LabelOf(ButtonForwarder button) => button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
 
-    private static double ClipLength(ButtonForwarder button) => ((AnimationClip)EditorFields.Get(button, "_animationClip")!).Length;
+    private static double ClipLength(ButtonForwarder button) => ((AnimationClip)button.Editor.AnimationClip!).Length;
 }

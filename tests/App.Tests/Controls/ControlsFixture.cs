@@ -96,7 +96,7 @@ internal sealed class ControlsFixture
     /// <summary>Single-sound channels now playing the clip of a key.</summary>
     public List<AudioChannel> SinglesPlaying(string key)
     {
-        var channels = (AudioChannel[])EditorFields.Get(Audio, "_singleSoundChannels")!;
+        var channels = (AudioChannel[])Audio.Editor.SingleSoundChannels!;
         return channels.Where(c => c.IsPlaying && c.Clip?.Name == key).ToList();
     }
 

@@ -27,7 +27,7 @@ public class DragAreaTests
             ui.MoveTo(at);
         }
 
-        float pending = (float)EditorFields.Get(area, "_delta")!;
+        float pending = (float)area.Editor.Delta!;
         ui.Release(at);
 
         Assert.Equal(steps.Select(s => $"step {s}"), events.Where(e => e.StartsWith("step", StringComparison.Ordinal)));
@@ -35,7 +35,7 @@ public class DragAreaTests
         Assert.Equal("end", events[^1]);
         Assert.Equal(moves.Length, events.Count(e => e == "drag"));
         Assert.Equal(remainder, pending);
-        Assert.Equal(0f, (float)EditorFields.Get(area, "_delta")!);
+        Assert.Equal(0f, (float)area.Editor.Delta!);
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public class ReadoutTests
     public void MissingPiecesEndTheUpdateWhereTheyAreNeeded()
     {
         (HourGlass hourGlass, Parts parts) = MakeHourGlass();
-        EditorFields.Set(hourGlass, "_bottomEnd", null);
+        hourGlass.Editor.BottomEnd = null;
         RectF stream = parts.Stream.UvRect;
         float bottomHeight = parts.BottomBody.SizeDelta.Y;
 
@@ -137,9 +137,9 @@ public class ReadoutTests
         SceneObject copy = ui.Place(HourGlassTemplate.Create("HourGlass"), Vector2.Zero);
         HourGlass hourGlass = copy.GetComponent<HourGlass>()!;
         hourGlass.Wake();
-        LayoutRect Rect(string field) => (LayoutRect)EditorFields.Get(hourGlass, field)!;
-        var stream = ((SceneObject)EditorFields.Get(hourGlass, "_sand")!).GetComponent<RawImage>()!;
-        return (hourGlass, new Parts(Rect("_topBody"), Rect("_topEnd"), Rect("_bottomBody"), Rect("_bottomEnd"), stream));
+        LayoutRect Rect(Func<HourGlass.EditorData, LayoutRect?> field) => field(hourGlass.Editor)!;
+        var stream = ((SceneObject)hourGlass.Editor.Sand!).GetComponent<RawImage>()!;
+        return (hourGlass, new Parts(Rect(e => e.TopBody), Rect(e => e.TopEnd), Rect(e => e.BottomBody), Rect(e => e.BottomEnd), stream));
     }
 
     private sealed record Parts(LayoutRect TopBody, LayoutRect TopEnd, LayoutRect BottomBody, LayoutRect BottomEnd, RawImage Stream);

@@ -42,9 +42,9 @@ internal sealed class GameRig
 
     public int Vibrations => Host.HeadlessDevice.VibrationCount;
 
-    public AudioChannel[] SingleSounds => Group("_singleSoundChannels");
+    public AudioChannel[] SingleSounds => Group(e => e.SingleSoundChannels);
 
-    public AudioChannel[] SoundLoops => Group("_soundLoopChannels");
+    public AudioChannel[] SoundLoops => Group(e => e.SoundLoopChannels);
 
     /// <summary>Clip names that sound now on the group's channels.</summary>
     public static string[] Playing(AudioChannel[] channels) =>
@@ -59,9 +59,9 @@ internal sealed class GameRig
 
     public bool IsDelayPending(string key) => Fixture.Delays.IsPending(key);
 
-    public void SetConfig(string field, object config) => EditorFields.Set(Catalog, field, config);
+    public void SetConfig(Action<Catalog.EditorData> set) => set(Catalog.Editor);
 
-    private AudioChannel[] Group(string field) => (AudioChannel[])EditorFields.Get(Audio, field)!;
+    private AudioChannel[] Group(Func<AudioManager.EditorData, AudioChannel[]?> field) => field(Audio.Editor)!;
 
     private static AudioClip[] Clips()
     {

@@ -3,6 +3,7 @@ using Platform.Input;
 using TabletopPal.Core;
 using TabletopPal.Menu;
 using TabletopPal.Services;
+using App.Tests.Controls;
 
 namespace App.Tests.Menu;
 
@@ -160,7 +161,7 @@ public class CarouselTests
         rig.Host.Tap(rig.ScreenCentre(rig.Card(kind)));
         rig.Host.StepFrames(2);
         Assert.Empty(master.Calls);
-        rig.Host.StepSeconds(0.3);
+        rig.Host.StepSeconds(PressWait.Seconds(MenuRig.STEP));
 
         Assert.Equal(new[] { "Enter " + kind }, master.Calls);
     }

@@ -7,6 +7,7 @@ using Platform.Ui;
 using TabletopPal.Content;
 using TabletopPal.Core;
 using TabletopPal.Menu;
+using App.Tests.Controls;
 
 namespace App.Tests.Menu;
 
@@ -82,7 +83,7 @@ internal sealed class MenuRig
     {
         Host.Tap(ScreenCentre(widget));
         Host.StepFrames(2);
-        Host.StepSeconds(0.3);
+        Host.StepSeconds(PressWait.Seconds(STEP));
     }
 
     /// <summary>A press, one move per offset (in pixels from the press), then the release where the last move ended.</summary>

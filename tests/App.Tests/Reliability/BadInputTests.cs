@@ -36,7 +36,7 @@ public sealed class BadInputTests : IDisposable
         app.Master.EnterTimerInput(GameKind.Stakko);
         app.Host.StepFrames(2);
         var display = app.Scene.FindSingle<TabletopPal.Games.Stakko.StakkoDisplay>()!;
-        app.Tap(((TabletopPal.Controls.ButtonForwarder)EditorFields.Get(display, "_startButton")!).SceneObject);
+        app.Tap(display.Editor.StartButton!.SceneObject);
         app.Host.StepSeconds(5.0);
         app.Host.PressBack();
         app.Host.StepFrames(3);
@@ -182,7 +182,7 @@ public sealed class BadInputTests : IDisposable
         var log = new MemoryLog();
         var app = new StartedApp(log: log, beforeStart: ReturningUser);
         MainMenuDisplay menu = app.Scene.FindSingle<MainMenuDisplay>()!;
-        EditorFields.Set(menu, "_dataUsageHost", host);
+        menu.Editor.DataUsageHost = host;
 
         app.Tap(app.Widget(DATA_USAGE_BUTTON));
 

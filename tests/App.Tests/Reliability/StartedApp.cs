@@ -6,6 +6,7 @@ using Platform.Preferences;
 using Platform.Scenes;
 using TabletopPal.Core;
 using TabletopPal.Exerciser;
+using App.Tests.Controls;
 
 namespace App.Tests.Reliability;
 
@@ -40,7 +41,7 @@ internal sealed class StartedApp
         Vector3 screen = Scene.FindSingle<Camera>()!.WorldToScreenPoint(new Vector3(world, 0f));
         Host.Tap(new Vector2(screen.X, screen.Y));
         Host.StepFrames(2);
-        Host.StepSeconds(0.3);
+        Host.StepSeconds(PressWait.Seconds());
     }
 
     public string ShownScreen

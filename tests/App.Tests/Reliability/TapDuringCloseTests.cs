@@ -14,7 +14,7 @@ public class TapDuringCloseTests
     {
         var screen = new SwoopaScreen();
         screen.Enter();
-        ButtonForwarder start = screen.Button("_startButton");
+        ButtonForwarder start = screen.Button(e => e.StartButton);
 
         screen.Host.Tap(screen.ScreenCentre(start.SceneObject));
         screen.Host.StepFrames(2);
@@ -23,7 +23,7 @@ public class TapDuringCloseTests
 
         Assert.False(screen.Display.active);
         Assert.DoesNotContain(BackButtonManager.Instance!.Entries, e => ((Component)e.button).SceneObject.Path.Contains("SwoopaDisplay", StringComparison.Ordinal));
-        Assert.Equal(SwoopaDisplay.State.Configuring, (SwoopaDisplay.State)EditorFields.Get(screen.Display, "_state")!);
+        Assert.Equal(SwoopaDisplay.State.Configuring, screen.Display.CurrentState);
         Assert.DoesNotContain(screen.Host.Engine.Routines.Running, r => r.Owner.SceneObject.Path.Contains("SwoopaDisplay", StringComparison.Ordinal));
     }
 }

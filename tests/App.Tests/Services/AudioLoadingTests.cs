@@ -30,7 +30,7 @@ public sealed class AudioLoadingTests : IDisposable
         _audio.muted = false;
     }
 
-    private AudioChannel[] Music => (AudioChannel[])EditorFields.Get(_audio, "_musicChannels")!;
+    private AudioChannel[] Music => (AudioChannel[])_audio.Editor.MusicChannels!;
 
     public void Dispose()
     {
@@ -114,7 +114,7 @@ public sealed class AudioLoadingTests : IDisposable
     [InlineData(false)]
     public void ASoundAskedForBeforeItLoadedIsWaitedForAndPlays(bool workerLoading)
     {
-        AudioChannel[] singles = (AudioChannel[])EditorFields.Get(_audio, "_singleSoundChannels")!;
+        AudioChannel[] singles = (AudioChannel[])_audio.Editor.SingleSoundChannels!;
         if (workerLoading)
         {
             // A worker holds the clip half loaded; the player waits for that worker.

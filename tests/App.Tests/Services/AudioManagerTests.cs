@@ -21,14 +21,14 @@ public class AudioManagerTests
         return (fixture, audio);
     }
 
-    private static AudioChannel[] Group(AudioManager audio, string field) => (AudioChannel[])EditorFields.Get(audio, field)!;
+    private static AudioChannel[] Group(AudioManager audio, Func<AudioManager.EditorData, AudioChannel[]?> field) => field(audio.Editor)!;
 
     [Fact]
     public void SingleSoundsUseTheDefaultOrGivenVolumeTimesTheMaster()
     {
         (ManagerFixture fixture, AudioManager audio) = Make();
-        EditorFields.Set(audio, "_masterVolume", 0.5f);
-        AudioChannel[] singles = Group(audio, "_singleSoundChannels");
+        audio.Editor.MasterVolume = 0.5f;
+        AudioChannel[] singles = Group(audio, e => e.SingleSoundChannels);
 
         audio.PlaySingleSound(AudioKeys.MAIN_BUTTON);
         Assert.Equal(0.9f * 0.5f, singles[0].Volume, 5);
@@ -40,7 +40,7 @@ public class AudioManagerTests
         audio.PlaySingleSound(AudioKeys.MAIN_BUTTON);
         audio.PlaySoundLoop("loop");
         Assert.False(singles[2].IsPlaying);
-        Assert.All(Group(audio, "_soundLoopChannels"), c => Assert.Null(c.Clip));
+        Assert.All(Group(audio, e => e.SoundLoopChannels), c => Assert.Null(c.Clip));
         Assert.All(singles, c => Assert.True(c.Mute));
         fixture.Host.StepFrame();
     }
@@ -49,7 +49,7 @@ public class AudioManagerTests
     public void ThirdAmbienceTakesTheFirstChannelWhileBothStillPlay()
     {
         (ManagerFixture fixture, AudioManager audio) = Make();
-        AudioChannel[] ambience = Group(audio, "_ambientChannels");
+        AudioChannel[] ambience = Group(audio, e => e.AmbientChannels);
 
         audio.PlayAmbient("a");
         Assert.Equal("a", ambience[0].Clip!.Name);
@@ -75,7 +75,7 @@ public class AudioManagerTests
     public void CrossFadeRaisesTheNewTrackAndSilencesTheOld()
     {
         (ManagerFixture fixture, AudioManager audio) = Make();
-        AudioChannel[] music = Group(audio, "_musicChannels");
+        AudioChannel[] music = Group(audio, e => e.MusicChannels);
         audio.PlayMusic("a");
         Assert.Equal(0f, music[0].Volume);
         fixture.Host.StepSeconds(0.5);

@@ -3,13 +3,13 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Keyboard;
-using Platform.Scenario;
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Content;
 using TabletopPal.Core;
 using TabletopPal.Menu;
 using TabletopPal.Services;
+using TabletopPal.Tooling.Scenario;
 
 namespace App.Tests.Services;
 
@@ -166,7 +166,7 @@ public class KeyShortcutsTests
     {
         var rig = new Rig("welcome");
         SceneObject card = rig.Widget("WellcomeArea/WellcomeButton");
-        AudioChannel[] singles = (AudioChannel[])EditorFields.Get(AudioManager.instance!, "_singleSoundChannels")!;
+        AudioChannel[] singles = AudioManager.instance!.Editor.SingleSoundChannels;
 
         rig.Key(Key.Return, wait: 0.02);
 

@@ -11,7 +11,7 @@ public class LocalizationManagerTests
         var host = new HeadlessHost();
         host.HeadlessDevice.PreferredLanguages = new[] { language };
         LocalizationManager manager = host.Engine.Scene.CreateObject("Loc").AddComponent<LocalizationManager>();
-        Platform.Scenes.EditorFields.Set(manager, "_debug", debug);
+        manager.Editor.Debug = debug;
         return (host, manager);
     }
 

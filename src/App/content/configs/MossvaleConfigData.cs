@@ -19,10 +19,10 @@ public static class MossvaleConfigData
     public static MossvaleConfig Create()
     {
         var config = new MossvaleConfig();
-        EditorFields.Set(config, "_time", TIME);
-        EditorFields.Set(config, "_crystalSetBonus", CRYSTAL_SET_BONUS);
-        EditorFields.Set(config, "_maxPlayerCount", MAX_PLAYER_COUNT);
-        EditorFields.Set(config, "_maxChapterCount", MAX_CHAPTER_COUNT);
+        config.Editor.Time = TIME;
+        config.Editor.CrystalSetBonus = CRYSTAL_SET_BONUS;
+        config.Editor.MaxPlayerCount = MAX_PLAYER_COUNT;
+        config.Editor.MaxChapterCount = MAX_CHAPTER_COUNT;
         return config;
     }
 }

@@ -16,9 +16,9 @@ public static class StakkoConfigData
     public static StakkoConfig Create()
     {
         var config = new StakkoConfig();
-        EditorFields.Set(config, "_time1", TIME_1);
-        EditorFields.Set(config, "_time2", TIME_2);
-        EditorFields.Set(config, "_time3", TIME_3);
+        config.Editor.Time1 = TIME_1;
+        config.Editor.Time2 = TIME_2;
+        config.Editor.Time3 = TIME_3;
         return config;
     }
 }

@@ -18,10 +18,10 @@ public static class SwoopaConfigData
     public static SwoopaConfig Create()
     {
         var config = new SwoopaConfig();
-        EditorFields.Set(config, "_timeConfigurationDelta", STEP);
-        EditorFields.Set(config, "_startTime", START_TIME);
-        EditorFields.Set(config, "_maxTime", MAX_TIME);
-        EditorFields.Set(config, "_minTime", MIN_TIME);
+        config.Editor.TimeConfigurationDelta = STEP;
+        config.Editor.StartTime = START_TIME;
+        config.Editor.MaxTime = MAX_TIME;
+        config.Editor.MinTime = MIN_TIME;
         return config;
     }
 }

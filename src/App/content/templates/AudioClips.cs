@@ -14,6 +14,7 @@ public static class AudioClips
 
     private static readonly object LOCK = new();
     private static AudioClipSource? _source;
+    private static Task? _loading;
 
     /// <summary>Where the rendered clips are kept between runs; null keeps nothing (tests).</summary>
     public static string? CacheRoot { get; set; } = SoundCache.DefaultRoot;
@@ -26,21 +27,30 @@ public static class AudioClips
     public static bool LoadWhileRunning { get; set; } = true;
 
     /// <summary>
-    /// Starts loading (or synthesizing) the clips on worker threads, so that the work overlaps the
-    /// window's creation and the first frames.
+    /// Makes the clip list (no loading yet), so that the first screens can be built on it before a
+    /// clip is there: each one plays once it has loaded.
     /// </summary>
     public static AudioClipSource Preload(ILog log)
     {
         lock (LOCK)
         {
-            if (_source is null)
-            {
-                // Two workers at most: the window, the art and the first frames need the cores more.
-                _source = Create(log);
-                _source.LoadInBackground(Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
-            }
-
+            _source ??= Create(log);
             return _source;
+        }
+    }
+
+    /// <summary>
+    /// Loads (or synthesizes) every clip not loaded yet on worker threads; the first call starts it,
+    /// later ones return the same work.
+    /// </summary>
+    public static Task StartLoading(ILog log)
+    {
+        AudioClipSource source = Preload(log);
+        lock (LOCK)
+        {
+            // Two workers at most: the screens and their art need the cores more.
+            _loading ??= source.LoadInBackground(Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
+            return _loading;
         }
     }
 

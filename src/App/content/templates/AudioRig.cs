@@ -22,18 +22,18 @@ public static class AudioRig
     public static AudioManager Build(SceneObject root, AudioClipSource clips)
     {
         AudioManager manager = root.AddComponent<AudioManager>();
-        EditorFields.Set(manager, "_clips", clips);
-        EditorFields.Set(manager, "_singleSoundChannels", Channels(root, "SingleSounds", SINGLE_SOUND_CHANNELS, loop: false));
-        EditorFields.Set(manager, "_soundLoopChannels", Channels(root, "SoundLoops", SOUND_LOOP_CHANNELS, loop: true));
-        EditorFields.Set(manager, "_ambientChannels", Channels(root, "Ambience", AMBIENT_CHANNELS, loop: true));
-        EditorFields.Set(manager, "_musicChannels", Channels(root, "Music", MUSIC_CHANNELS, loop: true));
-        EditorFields.Set(manager, "_ambientFadingHelper", FadingHelper(root, "AmbientFade"));
-        EditorFields.Set(manager, "_musicFadingHelper", FadingHelper(root, "MusicFade"));
-        EditorFields.Set(manager, "_masterVolume", 1f);
-        EditorFields.Set(manager, "_singleSoundVolume", 0.9f);
-        EditorFields.Set(manager, "_soundLoopVolume", 0.7f);
-        EditorFields.Set(manager, "_ambientVolume", 0.55f);
-        EditorFields.Set(manager, "_musicVolume", 0.6f);
+        manager.Editor.Clips = clips;
+        manager.Editor.SingleSoundChannels = Channels(root, "SingleSounds", SINGLE_SOUND_CHANNELS, loop: false);
+        manager.Editor.SoundLoopChannels = Channels(root, "SoundLoops", SOUND_LOOP_CHANNELS, loop: true);
+        manager.Editor.AmbientChannels = Channels(root, "Ambience", AMBIENT_CHANNELS, loop: true);
+        manager.Editor.MusicChannels = Channels(root, "Music", MUSIC_CHANNELS, loop: true);
+        manager.Editor.AmbientFadingHelper = FadingHelper(root, "AmbientFade");
+        manager.Editor.MusicFadingHelper = FadingHelper(root, "MusicFade");
+        manager.Editor.MasterVolume = 1f;
+        manager.Editor.SingleSoundVolume = 0.9f;
+        manager.Editor.SoundLoopVolume = 0.7f;
+        manager.Editor.AmbientVolume = 0.55f;
+        manager.Editor.MusicVolume = 0.6f;
         return manager;
     }
 

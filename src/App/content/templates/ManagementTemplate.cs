@@ -25,19 +25,19 @@ public static class ManagementTemplate
         KeyShortcuts keys = root.AddComponent<KeyShortcuts>();
 
         localization.fileToImport = TextAsset.FromFile(ContentPaths.LocalizationTable, scene.Engine.Log);
-        EditorFields.Set(localization, "_debug", false);
+        localization.Editor.Debug = false;
         localization.languagePreset = LanguageKind.none;
 
-        EditorFields.Set(management, "_updateManager", updates);
-        EditorFields.Set(management, "_localizationManager", localization);
-        EditorFields.Set(management, "_backButtonManager", back);
-        EditorFields.Set(management, "_audioManager", audio);
-        EditorFields.Set(management, "_lifeCycleManager", lifecycle);
-        EditorFields.Set(management, "_textInputManager", textInput);
-        EditorFields.Set(textInput, "_keypadPalette", Controls.KeypadLook.Palette);
-        EditorFields.Set(management, "_delayManager", delays);
-        EditorFields.Set(management, "_screenManager", screen);
-        EditorFields.Set(management, "_keyShortcuts", keys);
+        management.Editor.UpdateManager = updates;
+        management.Editor.LocalizationManager = localization;
+        management.Editor.BackButtonManager = back;
+        management.Editor.AudioManager = audio;
+        management.Editor.LifeCycleManager = lifecycle;
+        management.Editor.TextInputManager = textInput;
+        textInput.Editor.KeypadPalette = Controls.KeypadLook.Palette;
+        management.Editor.DelayManager = delays;
+        management.Editor.ScreenManager = screen;
+        management.Editor.KeyShortcuts = keys;
         return root;
     }
 }

@@ -46,9 +46,9 @@ public static class TextInputWindowTemplate
         SceneObject close = SceneObjectUtils.InstantiateFromTemplate(ButtonTemplates.RoundButton("CloseButton", 132f, "X"), panel.Node, false, "CloseButton");
         close.Node.Layout!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-20f, -20f), new Vector2(132f, 132f));
 
-        EditorFields.Set(window, "_textLabel", label);
-        EditorFields.Set(window, "_cursor", cursor);
-        EditorFields.Set(window, "_closeButton", close.GetComponent<ButtonForwarder>());
+        window.Editor.TextLabel = label;
+        window.Editor.Cursor = cursor;
+        window.Editor.CloseButton = close.GetComponent<ButtonForwarder>();
         return root;
     }
 }

@@ -1,9 +1,6 @@
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Content.Templates.Menu;
-using TabletopPal.Content.Templates.Mossvale;
-using TabletopPal.Content.Templates.Stakko;
-using TabletopPal.Content.Templates.Swoopa;
 using TabletopPal.Core;
 
 namespace TabletopPal.Content.Templates;
@@ -25,13 +22,14 @@ public static class UserInterfaceTemplate
         width.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.MatchWidth;
         width.AddComponent<UiHitTester>();
 
-        EditorFields.Set(userInterface, "_heightMatchContainer", height.Node);
-        EditorFields.Set(userInterface, "_widthMatchContainer", width.Node);
-        EditorFields.Set(userInterface, "_mainMenuDisplayTemplate", MainMenuTemplate.Create());
-        EditorFields.Set(userInterface, "_swoopaDisplayTemplate", SwoopaDisplayTemplate.Create());
-        EditorFields.Set(userInterface, "_stakkoDisplayTemplate", StakkoDisplayTemplate.Create());
-        EditorFields.Set(userInterface, "_mossvaleDisplayTemplate", MossvaleDisplayTemplate.Create());
-        EditorFields.Set(userInterface, "_textInputWindowTemplate", TextInputWindowTemplate.Create());
+        userInterface.Editor.HeightMatchContainer = height.Node;
+        userInterface.Editor.WidthMatchContainer = width.Node;
+        userInterface.Editor.MainMenuDisplayTemplate = MainMenuTemplate.Create();
+        foreach (GameTable.Game game in GameTable.ALL)
+        {
+            game.AddScreen(userInterface.Editor);
+        }
+        userInterface.Editor.TextInputWindowTemplate = TextInputWindowTemplate.Create();
         return root;
     }
 }

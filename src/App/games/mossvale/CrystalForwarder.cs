@@ -6,7 +6,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Games.Mossvale;
 
 /// <summary>A crystal editing button: adds its colour, or, of kind None, takes the last crystal back.</summary>
-public class CrystalForwarder : View, IButtonForwarder
+public partial class CrystalForwarder : View, IButtonForwarder
 {
     private AnimationClip? _animationClip;
     private MossvaleCrystalKind _crystalKind;

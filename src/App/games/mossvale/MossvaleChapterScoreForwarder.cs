@@ -7,7 +7,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Games.Mossvale;
 
 /// <summary>The score cell of one player and one chapter: shows the score and reports its column and row.</summary>
-public class MossvaleChapterScoreForwarder : View, IButtonForwarder
+public partial class MossvaleChapterScoreForwarder : View, IButtonForwarder
 {
     private AnimationClip? _animationClip;
     private Button? _button;

@@ -1,7 +1,7 @@
 namespace TabletopPal.Games.Mossvale;
 
 /// <summary>The Mossvale screen's configuration asset; every value comes from editor data.</summary>
-public sealed class MossvaleConfig
+public sealed partial class MossvaleConfig
 {
     private float _time;
     private int _crystalSetBonus;

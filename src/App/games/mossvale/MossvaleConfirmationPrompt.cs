@@ -6,7 +6,7 @@ using TabletopPal.Services;
 namespace TabletopPal.Games.Mossvale;
 
 /// <summary>Asks before the screen is left with points on the sheet. It never hides itself: the answers' callbacks do.</summary>
-public class MossvaleConfirmationPrompt : View
+public partial class MossvaleConfirmationPrompt : View
 {
     private Label? _textLabel;
     private ButtonForwarder? _confirmButton;

@@ -13,7 +13,7 @@ namespace TabletopPal.Games.Mossvale;
 /// The crystal cell of one player: the player's crystals as a row of pictures spread over the cell
 /// (the most recent at the right end when there are more than slots), or the empty mark.
 /// </summary>
-public class MossvaleCrystalScoreForwarder : View, IButtonForwarder
+public partial class MossvaleCrystalScoreForwarder : View, IButtonForwarder
 {
     private Picture?[] _crystalSprites = Array.Empty<Picture?>();
     private Image?[] _crystalImages = Array.Empty<Image?>();

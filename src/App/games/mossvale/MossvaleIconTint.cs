@@ -8,7 +8,7 @@ namespace TabletopPal.Games.Mossvale;
 /// Gives an icon the colour of its button's (empty) label, so a music button's notes follow the
 /// selected and deselected inks that the selection look writes to the label.
 /// </summary>
-public sealed class MossvaleIconTint : Component, ITicking
+public sealed partial class MossvaleIconTint : Component, ITicking
 {
     private Label? _source;
     private Image? _icon;

@@ -6,7 +6,7 @@ using TabletopPal.Core;
 namespace TabletopPal.Games.Stakko;
 
 /// <summary>The bomb: its clip follows the run state in bomb mode, and bomb mode swaps the hand for the bomb's marker.</summary>
-public sealed class BombDelegate : View
+public sealed partial class BombDelegate : View
 {
     private SceneObject? _timerHand;
     private SceneObject? _levelIndicator;

@@ -8,7 +8,7 @@ using Platform.Scenes;
 namespace TabletopPal.Games.Stakko;
 
 /// <summary>The screen's spray of blocks: one particle at a time, each in a colour drawn anew.</summary>
-public sealed class Stakko : Component
+public sealed partial class Stakko : Component
 {
     private Color[] _colors = Array.Empty<Color>();
     private float _emissionTime;

@@ -1,7 +1,7 @@
 namespace TabletopPal.Games.Stakko;
 
 /// <summary>Editor data: the three level durations in seconds; level 1 and level 3 also bound a bomb run.</summary>
-public sealed class StakkoConfig
+public sealed partial class StakkoConfig
 {
     private float _time1;
     private float _time2;

@@ -11,7 +11,7 @@ namespace TabletopPal.Games.Swoopa;
 /// The sky's little flyer: while running, plays one of its clips with the drive whoosh, then waits a
 /// random time from that start and picks another clip, never the one just played.
 /// </summary>
-public class Swoopa : Component
+public partial class Swoopa : Component
 {
     // Broken delays would start a flight, and a whoosh, on every frame.
     private const float FALLBACK_DELAY = 4f;

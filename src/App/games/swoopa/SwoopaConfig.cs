@@ -1,7 +1,7 @@
 namespace TabletopPal.Games.Swoopa;
 
 /// <summary>Editor data: the countdown's step, start length and bounds, in seconds; read-only at run time.</summary>
-public sealed class SwoopaConfig
+public sealed partial class SwoopaConfig
 {
     private float _timeConfigurationDelta;
     private float _startTime;

@@ -68,8 +68,6 @@ public partial class SwoopaDisplay : Display, ISwoopaDisplay
     public override void Wake(IController controllerInterface)
     {
         base.Wake(controllerInterface);
-        // Taps on widgets need the engine's widget input; installing it twice does nothing.
-        UiInputSystem.EnsureInstalled(Scene.Engine);
         _timer?.SetTime(0f);
         _state = State.Configuring;
         _addTimeButton?.Wake(OnAddTimeButtonClick);

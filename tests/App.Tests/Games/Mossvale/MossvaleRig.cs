@@ -39,7 +39,7 @@ internal sealed class MossvaleRig
         Audio.muted = false;
 
         Catalog catalog = Fixture.Host.Engine.Scene.CreateObject("Catalog").AddComponent<Catalog>();
-        EditorFields.Set(catalog, "_mossvaleConfig", Config(time, SET_BONUS));
+        catalog.Editor.MossvaleConfig = Config(time, SET_BONUS);
 
         Timer = new TimeController();
         Controller = new MossvaleController();
@@ -64,19 +64,19 @@ internal sealed class MossvaleRig
 
     public string? MusicPlaying => Audio.CurrentMusicChannel!.IsPlaying ? Audio.CurrentMusicChannel.Clip?.Name : null;
 
-    public bool ClockLoopPlaying => Group("_soundLoopChannels").Any(c => c.IsPlaying && c.Clip?.Name == AudioKeys.MOSSVALE_CLOCK);
+    public bool ClockLoopPlaying => Group(e => e.SoundLoopChannels).Any(c => c.IsPlaying && c.Clip?.Name == AudioKeys.MOSSVALE_CLOCK);
 
-    public bool AlarmPlaying => Group("_singleSoundChannels").Any(c => c.IsPlaying && c.Clip?.Name == AudioKeys.MOSSVALE_ALARM);
+    public bool AlarmPlaying => Group(e => e.SingleSoundChannels).Any(c => c.IsPlaying && c.Clip?.Name == AudioKeys.MOSSVALE_ALARM);
 
     public bool ScreenKeptAwake => Fixture.Host.HeadlessDevice.SleepTimeout == LifecycleManager.NEVER_SLEEP;
 
     public static MossvaleConfig Config(float time, int bonus)
     {
         var config = new MossvaleConfig();
-        EditorFields.Set(config, "_time", time);
-        EditorFields.Set(config, "_crystalSetBonus", bonus);
-        EditorFields.Set(config, "_maxPlayerCount", PLAYERS);
-        EditorFields.Set(config, "_maxChapterCount", CHAPTERS);
+        config.Editor.Time = time;
+        config.Editor.CrystalSetBonus = bonus;
+        config.Editor.MaxPlayerCount = PLAYERS;
+        config.Editor.MaxChapterCount = CHAPTERS;
         return config;
     }
 
@@ -87,7 +87,7 @@ internal sealed class MossvaleRig
         Controller.AddCrystalInput(MossvaleCrystalKind.Green);
     }
 
-    private AudioChannel[] Group(string field) => (AudioChannel[])EditorFields.Get(Audio, field)!;
+    private AudioChannel[] Group(Func<AudioManager.EditorData, AudioChannel[]?> field) => field(Audio.Editor)!;
 
     private static AudioClip Tone(string name, float seconds) =>
         new(name, Enumerable.Range(0, (int)(48000 * seconds)).Select(i => 0.1f * MathF.Sin(i * 0.05f)).ToArray(), 1, 48000);

@@ -8,6 +8,7 @@ using TabletopPal.Controls;
 using TabletopPal.Core;
 using TabletopPal.Games.Mossvale;
 using TabletopPal.Menu;
+using App.Tests.Controls;
 
 namespace App.Tests.Games.Mossvale;
 
@@ -17,9 +18,6 @@ namespace App.Tests.Games.Mossvale;
 /// </summary>
 internal sealed class MossvaleScreen
 {
-    /// <summary>Longer than every press clip: after it, a tap has reached its owner.</summary>
-    public const double CLICK_WAIT = 0.3;
-
     public MossvaleScreen(DeviceProfile? profile = null, string? language = null, double step = 0.01)
     {
         Host = new HeadlessHost(new HostOptions { FixedStep = step, Device = profile ?? DeviceProfile.Phone, Language = language });
@@ -64,7 +62,7 @@ internal sealed class MossvaleScreen
     public void Tap(string path)
     {
         Host.Tap(ScreenCentre(Widget(path)));
-        Host.StepSeconds(CLICK_WAIT);
+        Host.StepSeconds(PressWait.Seconds(Host.Engine.Time.DeltaTime));
     }
 
     public void Back()

@@ -283,7 +283,7 @@ public class MossvaleScreenTests
     private static void AssertCrystals(MossvaleScreen screen, int player, (MossvaleCrystalKind Kind, float X)[] expected)
     {
         string cell = TABLE + "CrystalCell" + player;
-        var sprites = (Picture?[])EditorFields.Get(screen.Get<MossvaleCrystalScoreForwarder>(cell), "_crystalSprites")!;
+        var sprites = (Picture?[])screen.Get<MossvaleCrystalScoreForwarder>(cell).Editor.CrystalSprites!;
         var shown = new List<(MossvaleCrystalKind, float)>();
         for (int i = 1; i <= MossvaleScoreSheetTemplate.CRYSTAL_SLOTS; i++)
         {

@@ -18,9 +18,9 @@ internal static class TypingProbe
 
     public static TextInputManager Input => TextInputManager.Instance!;
 
-    public static int MaxLength => (int)EditorFields.Get(Input, "_maxLength")!;
+    public static int MaxLength => (int)Input.Editor.MaxLength!;
 
-    public static bool Numeric => (bool)EditorFields.Get(Input, "_isNumeric")!;
+    public static bool Numeric => (bool)Input.Editor.IsNumeric!;
 
     public static string Placeholder
     {
@@ -29,7 +29,7 @@ internal static class TypingProbe
             object? keyboard = Keyboard;
             return keyboard is not null
                 ? (string)keyboard.GetType().GetProperty("Placeholder", MEMBERS)!.GetValue(keyboard)!
-                : (string)EditorFields.Get(Input, "_placeHolderText")!;
+                : throw new InvalidOperationException("No keyboard is open, so there is no placeholder to read.");
         }
     }
 
@@ -44,7 +44,7 @@ internal static class TypingProbe
         }
         else
         {
-            EditorFields.Set(Input, "_text", text);
+            Input.Editor.Text = text;
             Input.CompleteTyping();
         }
 

@@ -18,7 +18,7 @@ public class StakkoControllerTests
         public Screen(StakkoConfig? config = null)
         {
             Rig = new GameRig(STEP);
-            Rig.SetConfig("_stakkoConfig", config ?? Config(TIME_1, TIME_2, TIME_3));
+            Rig.SetConfig(e => e.StakkoConfig = config ?? Config(TIME_1, TIME_2, TIME_3));
             Master.OnClose = () => Controller.Exit();
             Controller.Wake(Master, Rig.Timer, Display);
             Controller.Enter();
@@ -57,9 +57,9 @@ public class StakkoControllerTests
     private static StakkoConfig Config(float time1, float time2, float time3)
     {
         var config = new StakkoConfig();
-        EditorFields.Set(config, "_time1", time1);
-        EditorFields.Set(config, "_time2", time2);
-        EditorFields.Set(config, "_time3", time3);
+        config.Editor.Time1 = time1;
+        config.Editor.Time2 = time2;
+        config.Editor.Time3 = time3;
         return config;
     }
 

@@ -10,6 +10,7 @@ using TabletopPal.Controls;
 using TabletopPal.Core;
 using TabletopPal.Games.Stakko;
 using TabletopPal.Menu;
+using App.Tests.Controls;
 
 namespace App.Tests.Games.Stakko;
 
@@ -21,9 +22,6 @@ internal sealed class StakkoScreenRig
 {
     public const double STEP = 0.02;
     public const string ROOT = "UserInterface/HeightMatchContainer/StakkoDisplay/";
-
-    // The click reaches the screen once the button's press clip has played.
-    private const double CLICK_SETTLE = 0.3;
 
     private sealed class StartupApp : IApplication
     {
@@ -98,7 +96,7 @@ internal sealed class StakkoScreenRig
         Vector2 world = node.TransformPoint(rect.Center);
         Vector3 screen = Camera.WorldToScreenPoint(new Vector3(world, 0f));
         Host.Tap(new Vector2(screen.X, screen.Y));
-        Host.StepSeconds(CLICK_SETTLE);
+        Host.StepSeconds(PressWait.Seconds(STEP));
     }
 
     public void Back()

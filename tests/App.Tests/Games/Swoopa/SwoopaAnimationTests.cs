@@ -35,9 +35,9 @@ public class SwoopaAnimationTests
     private static (SwoopaScreen Screen, SwoopaAnimation Swoopa, AnimationPlayer Player) Make(float delay)
     {
         var screen = new SwoopaScreen(seed: 3);
-        SwoopaAnimation swoopa = screen.Part<SwoopaAnimation>("_swoopa");
-        EditorFields.Set(swoopa, "_minDelay", delay);
-        EditorFields.Set(swoopa, "_maxDelay", delay);
+        SwoopaAnimation swoopa = screen.Part<SwoopaAnimation>(e => e.Swoopa);
+        swoopa.Editor.MinDelay = delay;
+        swoopa.Editor.MaxDelay = delay;
         return (screen, swoopa, swoopa.SceneObject.GetComponent<AnimationPlayer>()!);
     }
 
@@ -47,7 +47,7 @@ public class SwoopaAnimationTests
         (SwoopaScreen screen, _, AnimationPlayer player) = Make(4f);
         screen.Enter();
         Assert.True(player.IsPlaying);
-        Assert.Contains("swoopa_drive", screen.Playing("_singleSoundChannels"));
+        Assert.Contains("swoopa_drive", screen.Playing(e => e.SingleSoundChannels));
 
         List<Start> starts = Watch(screen, player, 60);
         Assert.InRange(starts.Count, 14, 15);
@@ -67,7 +67,7 @@ public class SwoopaAnimationTests
     public void EveryFlightComesInFromOneSideLeavesByTheOtherAndHidesAtItsEnd(string device)
     {
         var screen = new SwoopaScreen(Platform.Devices.DeviceProfile.Find(device));
-        AnimationPlayer player = screen.Part<SwoopaAnimation>("_swoopa").SceneObject.GetComponent<AnimationPlayer>()!;
+        AnimationPlayer player = screen.Part<SwoopaAnimation>(e => e.Swoopa).SceneObject.GetComponent<AnimationPlayer>()!;
         SceneObject flyer = player.SceneObject.Node.Children[0].SceneObject;
         float width = screen.Host.HeadlessDevice.ScreenWidth;
         Assert.True(player.Clips.Count >= 3);
@@ -147,13 +147,13 @@ public class SwoopaAnimationTests
     public void AFlyerWithoutClipsLogsAndStaysStill()
     {
         var screen = new SwoopaScreen();
-        SwoopaAnimation swoopa = screen.Part<SwoopaAnimation>("_swoopa");
-        EditorFields.Set(swoopa, "_animationClips", Array.Empty<AnimationClip>());
+        SwoopaAnimation swoopa = screen.Part<SwoopaAnimation>(e => e.Swoopa);
+        swoopa.Editor.AnimationClips = Array.Empty<AnimationClip>();
         screen.Enter();
         screen.Host.StepSeconds(12);
 
         Assert.False(swoopa.SceneObject.GetComponent<AnimationPlayer>()!.IsPlaying);
         Assert.True(screen.Host.MemoryLog.Contains(Platform.Logging.LogLevel.Warning, "no clips"));
-        Assert.DoesNotContain("swoopa_drive", screen.Playing("_singleSoundChannels"));
+        Assert.DoesNotContain("swoopa_drive", screen.Playing(e => e.SingleSoundChannels));
     }
 }

@@ -13,7 +13,7 @@ public class SwoopaControllerTests
         public Screen(SwoopaConfig? config = null, double step = 0.5)
         {
             Rig = new GameRig(step);
-            Rig.SetConfig("_swoopaConfig", config ?? SwoopaConfigData.Create());
+            Rig.SetConfig(e => e.SwoopaConfig = config ?? SwoopaConfigData.Create());
             Master.OnClose = () => Controller.Exit();
             Controller.Wake(Master, Rig.Timer, Display);
         }
@@ -40,10 +40,10 @@ public class SwoopaControllerTests
     private static SwoopaConfig Config(float start, float step, float min, float max)
     {
         var config = new SwoopaConfig();
-        EditorFields.Set(config, "_startTime", start);
-        EditorFields.Set(config, "_timeConfigurationDelta", step);
-        EditorFields.Set(config, "_minTime", min);
-        EditorFields.Set(config, "_maxTime", max);
+        config.Editor.StartTime = start;
+        config.Editor.TimeConfigurationDelta = step;
+        config.Editor.MinTime = min;
+        config.Editor.MaxTime = max;
         return config;
     }
 

@@ -37,7 +37,7 @@ public class SwoopaCountdownLogTests
     {
         var screen = new SwoopaScreen(step: step);
         screen.Enter();
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.StartButton));
         Match started = Find(screen, STARTED) ?? throw new Xunit.Sdk.XunitException("no start line");
         Assert.Equal(60.0, Number(started, "length"));
         long startFrame = long.Parse(started.Groups["frame"].Value, CultureInfo.InvariantCulture);
@@ -60,7 +60,7 @@ public class SwoopaCountdownLogTests
         Assert.InRange(counted, 60.0, 60.0 + step);
         Assert.Equal(frames * step, counted, 2);
         Assert.Equal(frames * step, Number(ended, "clock") - Number(started, "clock"), 3);
-        Assert.Contains("main_alarm", screen.Playing("_singleSoundChannels"));
+        Assert.Contains("main_alarm", screen.Playing(e => e.SingleSoundChannels));
     }
 
     [Fact]
@@ -68,9 +68,9 @@ public class SwoopaCountdownLogTests
     {
         var screen = new SwoopaScreen(step: 0.25);
         screen.Enter();
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.StartButton));
         screen.Host.StepSeconds(5);
-        screen.Tap(screen.Button("_stopButton"));
+        screen.Tap(screen.Button(e => e.StopButton));
         screen.Host.StepSeconds(60);
 
         Assert.NotNull(Find(screen, STARTED));

@@ -13,8 +13,23 @@ public class SwoopaDisplayTests
 {
     private static readonly string[] STATE_BUTTONS = { "_startButton", "_pauseButton", "_resumeButton", "_stopButton" };
 
+    // The screen's parts by the names the checks report them with.
+    private static readonly Dictionary<string, Func<TabletopPal.Games.Swoopa.SwoopaDisplay.EditorData, Component?>> PARTS = new()
+    {
+        ["_startButton"] = e => e.StartButton,
+        ["_pauseButton"] = e => e.PauseButton,
+        ["_resumeButton"] = e => e.ResumeButton,
+        ["_stopButton"] = e => e.StopButton,
+        ["_closeButton"] = e => e.CloseButton,
+        ["_addTimeButton"] = e => e.AddTimeButton,
+        ["_removeTimeButton"] = e => e.RemoveTimeButton,
+        ["_timer"] = e => e.Timer,
+    };
+
+    private static ButtonForwarder Button(SwoopaScreen screen, string field) => screen.Button(e => (ButtonForwarder?)PARTS[field](e));
+
     private static string[] Shown(SwoopaScreen screen) =>
-        STATE_BUTTONS.Where(f => screen.Button(f).active).ToArray();
+        STATE_BUTTONS.Where(f => Button(screen, f).active).ToArray();
 
     [Fact]
     public void ARunCountsDownToTheAlarmAndReturnsToTheConfiguredLength()
@@ -25,28 +40,28 @@ public class SwoopaDisplayTests
         Assert.Equal("60:00", screen.Readout);
         Assert.Equal(new[] { "_startButton" }, Shown(screen));
 
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.StartButton));
         Assert.Equal(State.Running, screen.Display.CurrentState);
         Assert.Equal(new[] { "_pauseButton", "_stopButton" }, Shown(screen));
-        Assert.Contains("swoopa_clock", screen.Playing("_soundLoopChannels"));
+        Assert.Contains("swoopa_clock", screen.Playing(e => e.SoundLoopChannels));
 
         screen.Host.StepSeconds(10);
         Assert.StartsWith("49:", screen.Readout);
 
         // Add is greyed while running: a tap on it changes nothing.
-        Assert.True(screen.Button("_addTimeButton").grayedOut);
-        screen.Tap(screen.Button("_addTimeButton"));
+        Assert.True(screen.Button(e => e.AddTimeButton).grayedOut);
+        screen.Tap(screen.Button(e => e.AddTimeButton));
         Assert.StartsWith("49:", screen.Readout);
 
         screen.Host.StepSeconds(50);
         Assert.Equal(State.Configuring, screen.Display.CurrentState);
         Assert.Equal("60:00", screen.Readout);
-        Assert.Contains("main_alarm", screen.Playing("_singleSoundChannels"));
-        Assert.DoesNotContain("swoopa_clock", screen.Playing("_soundLoopChannels"));
+        Assert.Contains("main_alarm", screen.Playing(e => e.SingleSoundChannels));
+        Assert.DoesNotContain("swoopa_clock", screen.Playing(e => e.SoundLoopChannels));
         Assert.Equal(1, screen.Host.HeadlessDevice.VibrationCount);
         Assert.Equal(new[] { "_startButton" }, Shown(screen));
-        Assert.False(screen.Button("_addTimeButton").grayedOut);
-        Assert.True(screen.Button("_startButton").interactable);
+        Assert.False(screen.Button(e => e.AddTimeButton).grayedOut);
+        Assert.True(screen.Button(e => e.StartButton).interactable);
     }
 
     [Fact]
@@ -54,26 +69,26 @@ public class SwoopaDisplayTests
     {
         var screen = new SwoopaScreen();
         screen.Enter();
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.StartButton));
         screen.Host.StepSeconds(5);
 
-        screen.Tap(screen.Button("_pauseButton"));
+        screen.Tap(screen.Button(e => e.PauseButton));
         Assert.Equal(new[] { "_resumeButton", "_stopButton" }, Shown(screen));
         string held = screen.Readout;
         screen.Host.StepSeconds(10);
         Assert.Equal(held, screen.Readout);
-        Assert.Empty(screen.Playing("_soundLoopChannels"));
+        Assert.Empty(screen.Playing(e => e.SoundLoopChannels));
 
-        screen.Tap(screen.Button("_resumeButton"));
+        screen.Tap(screen.Button(e => e.ResumeButton));
         Assert.Equal(new[] { "_pauseButton", "_stopButton" }, Shown(screen));
         screen.Host.StepSeconds(3);
         Assert.StartsWith("51:", screen.Readout);
-        Assert.Contains("swoopa_clock", screen.Playing("_soundLoopChannels"));
+        Assert.Contains("swoopa_clock", screen.Playing(e => e.SoundLoopChannels));
 
-        screen.Tap(screen.Button("_stopButton"));
+        screen.Tap(screen.Button(e => e.StopButton));
         Assert.Equal("60:00", screen.Readout);
         Assert.Equal(new[] { "_startButton" }, Shown(screen));
-        Assert.Empty(screen.Playing("_soundLoopChannels"));
+        Assert.Empty(screen.Playing(e => e.SoundLoopChannels));
         screen.Host.StepSeconds(2);
         Assert.Equal("60:00", screen.Readout);
     }
@@ -83,8 +98,8 @@ public class SwoopaDisplayTests
     {
         var screen = new SwoopaScreen();
         screen.Enter();
-        ButtonForwarder add = screen.Button("_addTimeButton");
-        ButtonForwarder remove = screen.Button("_removeTimeButton");
+        ButtonForwarder add = screen.Button(e => e.AddTimeButton);
+        ButtonForwarder remove = screen.Button(e => e.RemoveTimeButton);
 
         screen.Tap(add);
         screen.Tap(add);
@@ -118,10 +133,10 @@ public class SwoopaDisplayTests
     {
         var screen = new SwoopaScreen();
         screen.Enter();
-        screen.Tap(screen.Button("_addTimeButton"));
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.AddTimeButton));
+        screen.Tap(screen.Button(e => e.StartButton));
         screen.Host.StepSeconds(4);
-        screen.Tap(screen.Button("_pauseButton"));
+        screen.Tap(screen.Button(e => e.PauseButton));
 
         screen.Back();
         Assert.True(screen.Display.active);
@@ -138,7 +153,7 @@ public class SwoopaDisplayTests
         // after the hiding switched them off.
         screen.Enter();
         Assert.Equal("60:00", screen.Readout);
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.StartButton));
         Assert.Equal(State.Running, screen.Display.CurrentState);
     }
 
@@ -151,20 +166,20 @@ public class SwoopaDisplayTests
         screen.Enter();
         for (int i = 0; i < 3; i++)
         {
-            screen.Tap(screen.Button("_removeTimeButton"));
+            screen.Tap(screen.Button(e => e.RemoveTimeButton));
         }
 
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.StartButton));
         SceneObject overlay = screen.Display.SceneObject.Node.Find("TimeUp")!.SceneObject;
         if (!runOut)
         {
             screen.Host.StepSeconds(5);
-            screen.Tap(screen.Button("_stopButton"));
+            screen.Tap(screen.Button(e => e.StopButton));
         }
         else
         {
             screen.Host.StepSeconds(15.2);
-            Assert.Contains("main_alarm", screen.Playing("_singleSoundChannels"));
+            Assert.Contains("main_alarm", screen.Playing(e => e.SingleSoundChannels));
         }
 
         Assert.Equal(runOut, overlay.ActiveInHierarchy);
@@ -172,7 +187,7 @@ public class SwoopaDisplayTests
         // The flash changes nothing the rules fix: the screen is ready for the next run at once.
         Assert.Equal(State.AtMin, screen.Display.CurrentState);
         Assert.Equal("15:00", screen.Readout);
-        Assert.True(screen.Button("_startButton").interactable);
+        Assert.True(screen.Button(e => e.StartButton).interactable);
 
         screen.Host.StepSeconds(3);
         Assert.False(overlay.ActiveInHierarchy);
@@ -186,24 +201,24 @@ public class SwoopaDisplayTests
         screen.Enter();
         for (int i = 0; i < 3; i++)
         {
-            screen.Tap(screen.Button("_removeTimeButton"));
+            screen.Tap(screen.Button(e => e.RemoveTimeButton));
         }
 
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.StartButton));
         screen.Host.StepSeconds(15.2);
-        Assert.Contains("main_alarm", screen.Playing("_singleSoundChannels"));
+        Assert.Contains("main_alarm", screen.Playing(e => e.SingleSoundChannels));
 
-        screen.Tap(screen.Button("_closeButton"));
+        screen.Tap(screen.Button(e => e.CloseButton));
         Assert.False(screen.Display.active);
-        Assert.DoesNotContain("main_alarm", screen.Playing("_singleSoundChannels"));
-        Assert.Empty(screen.Playing("_soundLoopChannels"));
+        Assert.DoesNotContain("main_alarm", screen.Playing(e => e.SingleSoundChannels));
+        Assert.Empty(screen.Playing(e => e.SoundLoopChannels));
     }
 
     [Fact]
     public void FireworksBurstWhileShownAndAreClearedWhenHidden()
     {
         var screen = new SwoopaScreen();
-        Fireworks fireworks = screen.Part<Fireworks>("_fireworks");
+        Fireworks fireworks = screen.Part<Fireworks>(e => e.Fireworks);
         screen.Host.StepSeconds(5);
         Assert.Empty(fireworks.RunningEffects);
 
@@ -235,7 +250,7 @@ public class SwoopaDisplayTests
         var screen = new SwoopaScreen(language: language);
         Assert.Equal(
             new[] { start, pause, resume, stop },
-            STATE_BUTTONS.Select(f => screen.Button(f).text).ToArray());
+            STATE_BUTTONS.Select(f => Button(screen, f).text).ToArray());
     }
 
     public static TheoryData<string> Devices() => new() { "phone", "notch", "tablet" };
@@ -249,14 +264,14 @@ public class SwoopaDisplayTests
         string[] always = { "_closeButton", "_addTimeButton", "_removeTimeButton" };
         CheckLayout(screen, always.Append("_startButton").Append("_timer").ToArray());
 
-        screen.Tap(screen.Button("_startButton"));
+        screen.Tap(screen.Button(e => e.StartButton));
         CheckLayout(screen, always.Append("_pauseButton").Append("_stopButton").Append("_timer").ToArray());
     }
 
     private static void CheckLayout(SwoopaScreen screen, string[] fields)
     {
-        var boxes = fields.Select(f => (Field: f, Box: ScreenBox(screen, screen.Part<Platform.Scenes.Component>(f)))).ToList();
-        boxes.Add(("hourglass", ScreenBox(screen, screen.Part<Platform.Scenes.Component>("_hourGlass"))));
+        var boxes = fields.Select(f => (Field: f, Box: ScreenBox(screen, screen.Part(PARTS[f])))).ToList();
+        boxes.Add(("hourglass", ScreenBox(screen, screen.Part<Platform.Scenes.Component>(e => e.HourGlass))));
         float width = screen.Host.HeadlessDevice.ScreenWidth;
         float height = screen.Host.HeadlessDevice.ScreenHeight;
         RectF safe = screen.Host.HeadlessDevice.SafeArea;

@@ -10,6 +10,7 @@ using TabletopPal.Core;
 using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
 using TabletopPal.Services;
+using App.Tests.Controls;
 
 namespace App.Tests.Games.Swoopa;
 
@@ -50,17 +51,17 @@ internal sealed class SwoopaScreen
         Host.StepFrame();
     }
 
-    public ButtonForwarder Button(string field) => (ButtonForwarder)EditorFields.Get(Display, field)!;
+    public ButtonForwarder Button(Func<SwoopaDisplay.EditorData, ButtonForwarder?> field) => field(Display.Editor)!;
 
-    public T Part<T>(string field)
-        where T : class => (T)EditorFields.Get(Display, field)!;
+    public T Part<T>(Func<SwoopaDisplay.EditorData, T?> field)
+        where T : class => field(Display.Editor)!;
 
     /// <summary>The four digits as the readout shows them, "60:00".</summary>
     public string Readout
     {
         get
         {
-            SceneObject timer = Part<TabletopPal.Controls.Timer>("_timer").SceneObject;
+            SceneObject timer = Part<TabletopPal.Controls.Timer>(e => e.Timer).SceneObject;
             string Digit(string name) => timer.Node.Find(name)!.SceneObject.GetComponent<Platform.Text.Label>()!.Text;
             return Digit("SecondsDecade") + Digit("SecondsUnit") + ":" + Digit("MillisecondsHundred") + Digit("MillisecondsDecade");
         }
@@ -71,7 +72,7 @@ internal sealed class SwoopaScreen
     {
         Host.Tap(ScreenCentre(button.SceneObject));
         Host.StepFrames(2);
-        Host.StepSeconds(0.2);
+        Host.StepSeconds(PressWait.Seconds(Host.Engine.Time.DeltaTime));
     }
 
     public void Back()
@@ -88,9 +89,9 @@ internal sealed class SwoopaScreen
         return new Vector2(screen.X, screen.Y);
     }
 
-    /// <summary>Clip names sounding now on a channel group of the audio manager ("_singleSoundChannels").</summary>
-    public string[] Playing(string group) =>
-        ((AudioChannel[])EditorFields.Get(AudioManager.instance!, group)!)
+    /// <summary>Clip names sounding now on a channel group of the audio manager.</summary>
+    public string[] Playing(Func<AudioManager.EditorData, AudioChannel[]?> group) =>
+        group(AudioManager.instance!.Editor)!
             .Where(c => c.IsPlaying && c.Clip is not null)
             .Select(c => c.Clip!.Name)
             .ToArray();

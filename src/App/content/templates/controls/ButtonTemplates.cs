@@ -29,14 +29,17 @@ public static class ButtonTemplates
         button.Clicked += forwarder.ForwardClick;
     }
 
-    /// <summary>A short squash of the body to <see cref="PRESS_SCALE"/> and back; its length is the click delay.</summary>
-    public static AnimationClip PressClip()
+    /// <summary>
+    /// A short squash of the body (or the named child; empty squashes the button itself) to <see cref="PRESS_SCALE"/>
+    /// and back; its length is the click delay.
+    /// </summary>
+    public static AnimationClip PressClip(string target = BODY)
     {
         var curve = new AnimationCurve(
             new Keyframe(0f, 1f),
             new Keyframe(0.05f, PRESS_SCALE),
             new Keyframe(PRESS_SECONDS, 1f));
-        return new AnimationClip(PRESS_CLIP).AddTrack(BODY, AnimatedProperty.LocalScale, curve);
+        return new AnimationClip(PRESS_CLIP).AddTrack(target, AnimatedProperty.LocalScale, curve);
     }
 
     /// <summary>A pill with a Bold label: gold with dark ink by default, or the named art.</summary>
@@ -90,10 +93,10 @@ public static class ButtonTemplates
             Picture deselected = ControlLook.Resolve(art, deselectedArtName, () => ControlLook.Pill(name + "/deselected", size, ControlLook.UNSELECTED_FILL, ControlLook.UNSELECTED_FILL, ControlLook.UNSELECTED_EDGE, 5f));
             SelectionForwarder forwarder = Build<SelectionForwarder>(scene, name, size, deselected, playSound);
             AddLabel(forwarder.SceneObject, size, text, Color.White, upperCase: false);
-            EditorFields.Set(forwarder, "_selectedSprite", selected);
-            EditorFields.Set(forwarder, "_deselectedSprite", deselected);
-            EditorFields.Set(forwarder, "_selectedTextColor", ControlLook.INK);
-            EditorFields.Set(forwarder, "_deselectedTextColor", Color.White);
+            forwarder.Editor.SelectedSprite = selected;
+            forwarder.Editor.DeselectedSprite = deselected;
+            forwarder.Editor.SelectedTextColor = ControlLook.INK;
+            forwarder.Editor.DeselectedTextColor = Color.White;
             return forwarder.SceneObject;
         });
 
@@ -118,33 +121,63 @@ public static class ButtonTemplates
         return root;
     }
 
-    /// <summary>The button object with hit area, platform button, press clip, body, shadow and picture.</summary>
-    private static T Build<T>(Scene scene, string name, Vector2 size, Picture picture, bool playSound)
-        where T : ButtonForwarder, new()
+    /// <summary>
+    /// The one button recipe: the <see cref="Shell"/>, its "Body" dressed by <paramref name="dressBody"/>, and
+    /// the forwarder bound to the platform button with the press clip. The image the dresser returns (if
+    /// any) becomes the forwarder's picture; a null <paramref name="playSound"/> leaves the forwarder's own choice.
+    /// </summary>
+    internal static T Assemble<T>(Scene scene, string name, Vector2 size, SceneNode? parent, Func<SceneObject, Image?> dressBody, bool? playSound = true)
+        where T : Component, IButtonForwarder, IPressAnimated, new()
     {
         AnimationClip press = PressClip();
-        SceneObject root = Shell(scene, name, size, press, null, out Button button);
-        SceneObject body = root.Node.Find(BODY)!.SceneObject;
+        SceneObject root = Shell(scene, name, size, press, parent, out Button platformButton);
+        Image? image = dressBody(root.Node.Find(BODY)!.SceneObject);
 
+        T forwarder = root.AddComponent<T>();
+        forwarder.PressClip = press;
+        if (forwarder is ButtonForwarder button)
+        {
+            if (image is not null)
+            {
+                button.Editor.Image = image;
+            }
+
+            if (playSound is { } sound)
+            {
+                button.Editor.PlaySound = sound;
+            }
+        }
+
+        BindForwarder(platformButton, forwarder);
+        return forwarder;
+    }
+
+    /// <summary>The picture filling a button's body.</summary>
+    public static Image BodyPicture(SceneObject body, Picture picture, ImageType type)
+    {
+        SceneObject pictureObject = body.Scene.CreateObject("Picture", body.Node);
+        pictureObject.Node.MakeLayoutRect().Stretch();
+        Image image = pictureObject.AddComponent<Image>();
+        image.Picture = picture;
+        image.Type = type;
+        return image;
+    }
+
+    /// <summary>The button object with hit area, platform button, press clip, body, shadow and picture.</summary>
+    private static T Build<T>(Scene scene, string name, Vector2 size, Picture picture, bool playSound)
+        where T : ButtonForwarder, new() =>
+        Assemble<T>(scene, name, size, null, body => DressWithShadow(body, name, size, picture), playSound);
+
+    private static Image DressWithShadow(SceneObject body, string name, Vector2 size, Picture picture)
+    {
+        Scene scene = body.Scene;
         SceneObject shadow = scene.CreateObject("Shadow", body.Node);
         shadow.Node.MakeLayoutRect().Stretch(4f, SHADOW_DROP, 4f, -SHADOW_DROP);
         Image shadowImage = shadow.AddComponent<Image>();
         shadowImage.Picture = ControlLook.Pill(name + "/shadow", size, ControlLook.SHADOW, ControlLook.SHADOW);
         shadowImage.Type = ImageType.Sliced;
         shadowImage.RaycastTarget = false;
-
-        SceneObject pictureObject = scene.CreateObject("Picture", body.Node);
-        pictureObject.Node.MakeLayoutRect().Stretch();
-        Image image = pictureObject.AddComponent<Image>();
-        image.Picture = picture;
-        image.Type = picture is ShapePicture ? ImageType.Sliced : ImageType.Simple;
-
-        T forwarder = root.AddComponent<T>();
-        EditorFields.Set<ButtonForwarder>(forwarder, "_image", image);
-        EditorFields.Set<ButtonForwarder>(forwarder, "_animationClip", press);
-        EditorFields.Set<ButtonForwarder>(forwarder, "_playSound", playSound);
-        BindForwarder(button, forwarder);
-        return forwarder;
+        return BodyPicture(body, picture, picture is ShapePicture ? ImageType.Sliced : ImageType.Simple);
     }
 
     private static Label AddLabel(SceneObject root, Vector2 size, string text, Color color, bool upperCase)

@@ -71,11 +71,11 @@ public static class DigitReadoutTemplate
             return label;
         }
 
-        EditorFields.Set(timer, "_secondsDecadeLabel", Cell("SecondsDecade", "0", CELL_WIDTH));
-        EditorFields.Set(timer, "_secondsUnitLabel", Cell("SecondsUnit", "0", CELL_WIDTH));
+        timer.Editor.SecondsDecadeLabel = Cell("SecondsDecade", "0", CELL_WIDTH);
+        timer.Editor.SecondsUnitLabel = Cell("SecondsUnit", "0", CELL_WIDTH);
         Cell("Separator", SEPARATOR, SEPARATOR_WIDTH);
-        EditorFields.Set(timer, "_millisecondsHundredLabel", Cell("MillisecondsHundred", "0", CELL_WIDTH, HUNDREDTHS_SCALE));
-        EditorFields.Set(timer, "_millisecondsDecadeLabel", Cell("MillisecondsDecade", "0", CELL_WIDTH, HUNDREDTHS_SCALE));
+        timer.Editor.MillisecondsHundredLabel = Cell("MillisecondsHundred", "0", CELL_WIDTH, HUNDREDTHS_SCALE);
+        timer.Editor.MillisecondsDecadeLabel = Cell("MillisecondsDecade", "0", CELL_WIDTH, HUNDREDTHS_SCALE);
         return root;
     }
 }

@@ -35,11 +35,11 @@ public static class EffectTemplates
             SceneObject root = scene.CreateObject(name);
             root.Node.MakeLayoutRect().SetSize(area * 2f);
             Fireworks fireworks = root.AddComponent<Fireworks>();
-            EditorFields.Set(fireworks, "_blastTemplate", blast ?? Blast());
-            EditorFields.Set(fireworks, "_fireworksArea", area);
-            EditorFields.Set(fireworks, "_minFireworksTime", minTime);
-            EditorFields.Set(fireworks, "_maxFireworksTime", maxTime);
-            EditorFields.Set(fireworks, "_blastVolume", blastVolume);
+            fireworks.Editor.BlastTemplate = blast ?? Blast();
+            fireworks.Editor.FireworksArea = area;
+            fireworks.Editor.MinFireworksTime = minTime;
+            fireworks.Editor.MaxFireworksTime = maxTime;
+            fireworks.Editor.BlastVolume = blastVolume;
             return root;
         });
 
@@ -50,7 +50,7 @@ public static class EffectTemplates
             SceneObject root = scene.CreateObject(name);
             root.Node.MakeLayoutRect().SetSize(size);
             root.AddComponent<Image>().Color = Color.Clear;
-            EditorFields.Set(root.AddComponent<DragArea>(), "_dragDistance", dragDistance);
+            root.AddComponent<DragArea>().Editor.DragDistance = dragDistance;
             return root;
         });
 
@@ -75,7 +75,7 @@ public static class EffectTemplates
 
         // Sparks of nearly one speed keep the round shell of a real shell burst; the drag stops it at
         // its full size, where it hangs, droops and fades.
-        ParticleEmitter sparks = Emitter(scene, root, "Sparks", spark, count: 120, speed: new FloatRange(820f, 920f), life: new FloatRange(1.2f, 1.6f), size: new FloatRange(44f, 64f));
+        ParticleEmitter sparks = Emitter(scene, root, "Sparks", spark, count: 120, speed: new FloatRange(700f, 760f), life: new FloatRange(1.2f, 1.6f), size: new FloatRange(44f, 64f));
         ParticleEmitter glitter = Emitter(scene, root, "Glitter", spark, count: 48, speed: new FloatRange(260f, 620f), life: new FloatRange(0.8f, 1.4f), size: new FloatRange(20f, 32f));
 
         // The colour is drawn each time the fireworks set the blast off.

@@ -98,16 +98,16 @@ public static class HourGlassTemplate
             Shape(scene, root, "BottomCap", new Vector2(0f, -(HEIGHT - CAP_HEIGHT) / 2f), new Vector2(WIDTH, CAP_HEIGHT), ControlLook.WOOD_TOP, ControlLook.WOOD_BOTTOM, 16f);
         }
 
-        EditorFields.Set(hourGlass, "_topBody", topBody);
-        EditorFields.Set(hourGlass, "_topEnd", topEnd);
-        EditorFields.Set(hourGlass, "_topHeight", TOP_HEIGHT);
-        EditorFields.Set(hourGlass, "_bottomBody", bottomBody);
-        EditorFields.Set(hourGlass, "_bottomEnd", bottomEnd);
-        EditorFields.Set(hourGlass, "_bottomHeight", BOTTOM_HEIGHT);
-        EditorFields.Set(hourGlass, "_sandSpeed", SAND_SPEED);
-        EditorFields.Set(hourGlass, "_sand", stream);
-        EditorFields.Set(hourGlass, "_sandInAnimationClip", stream.GetComponent<AnimationPlayer>()!.GetClip(SAND_IN_CLIP));
-        EditorFields.Set(hourGlass, "_sandOutAnimationClip", stream.GetComponent<AnimationPlayer>()!.GetClip(SAND_OUT_CLIP));
+        hourGlass.Editor.TopBody = topBody;
+        hourGlass.Editor.TopEnd = topEnd;
+        hourGlass.Editor.TopHeight = TOP_HEIGHT;
+        hourGlass.Editor.BottomBody = bottomBody;
+        hourGlass.Editor.BottomEnd = bottomEnd;
+        hourGlass.Editor.BottomHeight = BOTTOM_HEIGHT;
+        hourGlass.Editor.SandSpeed = SAND_SPEED;
+        hourGlass.Editor.Sand = stream;
+        hourGlass.Editor.SandInAnimationClip = stream.GetComponent<AnimationPlayer>()!.GetClip(SAND_IN_CLIP);
+        hourGlass.Editor.SandOutAnimationClip = stream.GetComponent<AnimationPlayer>()!.GetClip(SAND_OUT_CLIP);
         return root;
     }
 

@@ -26,24 +26,19 @@ public static class GameItemTemplate
         buttonObject.Node.MakeLayoutRect().Stretch();
 
         // Both poster sets share the card's width, so one rectangle shows either, centred.
-        Image image = MenuLook.Picture(scene, "Picture", buttonObject.Node.Find(ButtonTemplates.BODY)!, art.Get("menu/card_stakko"), preserveAspect: true);
+        Image image = MenuLook.Picture(scene, "Picture", buttonObject.Node.Find(ButtonTemplates.BODY)!, art.Get(GameTable.BY_KIND[0].Poster(string.Empty)), preserveAspect: true);
         ButtonForwarder button = buttonObject.AddComponent<ButtonForwarder>();
-        EditorFields.Set(button, "_image", image);
-        EditorFields.Set(button, "_animationClip", press);
+        button.Editor.Image = image;
+        button.Editor.AnimationClip = press;
         ButtonTemplates.BindForwarder(buttonObject.GetComponent<Button>()!, button);
 
-        EditorFields.Set(item, "_button", button);
-        EditorFields.Set(item, "_image", image);
-        EditorFields.Set(item, "_gameSpritesStandard", Posters(art, string.Empty));
-        EditorFields.Set(item, "_gameSprites3to4", Posters(art, "_3x4"));
+        item.Editor.Button = button;
+        item.Editor.Image = image;
+        item.Editor.GameSpritesStandard = Posters(art, string.Empty);
+        item.Editor.GameSprites3to4 = Posters(art, "_3x4");
         return root;
     }
 
-    /// <summary>Indexed by the game's value: Stakko, Swoopa, Mossvale.</summary>
-    private static Picture?[] Posters(ArtLibrary art, string suffix) => new Picture?[]
-    {
-        art.Get("menu/card_stakko" + suffix),
-        art.Get("menu/card_swoopa" + suffix),
-        art.Get("menu/card_mossvale" + suffix),
-    };
+    /// <summary>Indexed by the game's value.</summary>
+    private static Picture?[] Posters(ArtLibrary art, string suffix) => GameTable.BY_KIND.Select(g => (Picture?)art.Get(g.Poster(suffix))).ToArray();
 }

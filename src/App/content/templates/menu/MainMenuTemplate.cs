@@ -50,17 +50,17 @@ public static class MainMenuTemplate
 
         (LayoutRect header, ButtonForwarder dataUsage, ButtonForwarder reset) = BuildHeader(scene, art, root);
 
-        EditorFields.Set(display, "_gameItemTemplate", GameItemTemplate.Create());
-        EditorFields.Set(display, "_itemsContainer", items);
-        EditorFields.Set(display, "_scrollRect", scrollView);
-        EditorFields.Set(display, "_autoScrollCurve", AnimationCurve.FromEasing(EasingKind.CubicOut));
-        EditorFields.Set(display, "_leftButton", left);
-        EditorFields.Set(display, "_rightButton", right);
-        EditorFields.Set(display, "_dataUsageButton", dataUsage);
-        EditorFields.Set(display, "_wellcomeButton", wellcome);
-        EditorFields.Set(display, "_resetWellcomeButton", reset);
-        EditorFields.Set(display, "_headerTransform", header);
-        EditorFields.Set(display, "_dataUsageHost", DATA_USAGE_HOST);
+        display.Editor.GameItemTemplate = GameItemTemplate.Create();
+        display.Editor.ItemsContainer = items;
+        display.Editor.ScrollRect = scrollView;
+        display.Editor.AutoScrollCurve = AnimationCurve.FromEasing(EasingKind.CubicOut);
+        display.Editor.LeftButton = left;
+        display.Editor.RightButton = right;
+        display.Editor.DataUsageButton = dataUsage;
+        display.Editor.WellcomeButton = wellcome;
+        display.Editor.ResetWellcomeButton = reset;
+        display.Editor.HeaderTransform = header;
+        display.Editor.DataUsageHost = DATA_USAGE_HOST;
         return root;
     }
 

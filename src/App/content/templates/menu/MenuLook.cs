@@ -64,8 +64,8 @@ public static class MenuLook
         SceneObject root = Shell(scene, name, size, press, parent);
         Image image = Picture(scene, "Picture", root.Node.Find(ButtonTemplates.BODY)!, picture);
         ButtonForwarder forwarder = root.AddComponent<ButtonForwarder>();
-        EditorFields.Set(forwarder, "_image", image);
-        EditorFields.Set(forwarder, "_animationClip", press);
+        forwarder.Editor.Image = image;
+        forwarder.Editor.AnimationClip = press;
         ButtonTemplates.BindForwarder(root.GetComponent<Button>()!, forwarder);
         return forwarder;
     }

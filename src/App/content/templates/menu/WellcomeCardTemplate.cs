@@ -57,13 +57,13 @@ public static class WellcomeCardTemplate
         message.VerticalAlignment = TextVerticalAlignment.Middle;
 
         WellcomeForwarder forwarder = root.AddComponent<WellcomeForwarder>();
-        EditorFields.Set(forwarder, "_headlineLabel", headline);
-        EditorFields.Set(forwarder, "_messageLabel", message);
-        EditorFields.Set(forwarder, "_image", image);
-        EditorFields.Set(forwarder, "_spriteStandard", art.Get("menu/welcome_card"));
-        EditorFields.Set(forwarder, "_sprite3to4", art.Get("menu/welcome_card_3x4"));
-        EditorFields.Set(forwarder, "_animationClip", press);
-        EditorFields.Set(forwarder, "_playSound", true);
+        forwarder.Editor.HeadlineLabel = headline;
+        forwarder.Editor.MessageLabel = message;
+        forwarder.Editor.Image = image;
+        forwarder.Editor.SpriteStandard = art.Get("menu/welcome_card");
+        forwarder.Editor.Sprite3to4 = art.Get("menu/welcome_card_3x4");
+        forwarder.Editor.AnimationClip = press;
+        forwarder.Editor.PlaySound = true;
         ButtonTemplates.BindForwarder(root.GetComponent<Button>()!, forwarder);
         return forwarder;
     }

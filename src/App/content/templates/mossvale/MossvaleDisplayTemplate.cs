@@ -34,6 +34,12 @@ public static class MossvaleDisplayTemplate
     private const float PILLS_Y = -520f;
     private const float PILL_OFFSET = 235f;
     private const float HEADER_HEIGHT = 200f;
+    private const float SHORT_READOUT_Y = 450f;
+    private const float SHORT_HOURGLASS_Y = 158f;
+    private const float SHORT_HOURGLASS_SCALE = 0.575f;
+    private const float SHORT_MUSIC_Y = -120f;
+    private const float SHORT_MUSIC_SCALE = 0.8f;
+    private const float SHORT_PILLS_Y = -290f;
     private const float CLOSE_BUTTON = 140f;
     private const float CLOSE_INSET = 100f;
 
@@ -54,11 +60,16 @@ public static class MossvaleDisplayTemplate
         ArtLibrary art = AppArt.Library(scene.Engine);
         SceneObject root = scene.CreateObject(NAME);
         root.Node.MakeLayoutRect().Stretch();
+        ScreenFit fit = root.AddComponent<ScreenFit>();
         MossvaleDisplay display = root.AddComponent<MossvaleDisplay>();
 
         Backdrop(scene, root, art);
         Timer timer = Readout(scene, root, art);
         HourGlass hourGlass = HourGlass(scene, root, art);
+
+        // On a short screen the rows close up above the summary and the hourglass draws smaller.
+        fit.AddShortPlacement(timer.Node.Parent!, new Vector2(0f, SHORT_READOUT_Y), 1f);
+        fit.AddShortPlacement(hourGlass.Node.Parent!, new Vector2(0f, SHORT_HOURGLASS_Y), SHORT_HOURGLASS_SCALE);
 
         SceneObject music = Group(scene, root, "MusicButtons", CENTRE, new Vector2(0f, MUSIC_Y), new Vector2(4f * MUSIC_SPACING, MUSIC_MARKER));
         Image marker = Picture(scene, music, "MusicMarker", art.Get("mossvale/music_marker"), Vector2.Zero, new Vector2(MUSIC_MARKER, MUSIC_MARKER));
@@ -68,7 +79,10 @@ public static class MossvaleDisplayTemplate
             musicButtons[i] = MusicButton(scene, music, art, i + 1, new Vector2((i - 1.5f) * MUSIC_SPACING, 0f));
         }
 
+        fit.AddShortPlacement(music.Node, new Vector2(0f, SHORT_MUSIC_Y), SHORT_MUSIC_SCALE);
+
         SceneObject pills = Group(scene, root, "TimerButtons", CENTRE, new Vector2(0f, PILLS_Y), new Vector2(1080f, PILL_SIZE.Y));
+        fit.AddShortPlacement(pills.Node, new Vector2(0f, SHORT_PILLS_Y), 1f);
         ButtonForwarder start = Pill(scene, pills, art, "StartButton", "mossvale/pill_button", Vector2.Zero, GREEN_INK);
         ButtonForwarder pause = Pill(scene, pills, art, "PauseButton", "mossvale/pill_button_secondary", new Vector2(-PILL_OFFSET, 0f), WOOD_INK);
         ButtonForwarder resume = Pill(scene, pills, art, "ResumeButton", "mossvale/pill_button", new Vector2(-PILL_OFFSET, 0f), GREEN_INK);
@@ -84,23 +98,23 @@ public static class MossvaleDisplayTemplate
         MossvaleScorePanel panel = MossvaleScoreSheetTemplate.Build(scene, root, art);
         MossvaleConfirmationPrompt prompt = MossvalePromptTemplate.Build(scene, root, art);
 
-        EditorFields.Set(display, "_timer", timer);
-        EditorFields.Set(display, "_musicIndicator", marker.Node);
-        EditorFields.Set(display, "_hourGlass", hourGlass);
-        EditorFields.Set(display, "_startButton", start);
-        EditorFields.Set(display, "_pauseButton", pause);
-        EditorFields.Set(display, "_resumeButton", resume);
-        EditorFields.Set(display, "_stopButton", stop);
-        EditorFields.Set(display, "_musicButton1", musicButtons[0]);
-        EditorFields.Set(display, "_musicButton2", musicButtons[1]);
-        EditorFields.Set(display, "_musicButton3", musicButtons[2]);
-        EditorFields.Set(display, "_musicButton4", musicButtons[3]);
-        EditorFields.Set(display, "_closeButton", close);
-        EditorFields.Set(display, "_scoresButton", scores);
-        EditorFields.Set(display, "_scorePanel", panel);
-        EditorFields.Set(display, "_confirmationPrompt", prompt);
-        EditorFields.Set(display, "_headerTransform", header.Node.Layout);
-        EditorFields.Set(display, "_timeUpFlash", TimeUpTemplate.Add(scene, root, art, "Readout/Timer", Color.FromHex("#FFF1A8")));
+        display.Editor.Timer = timer;
+        display.Editor.MusicIndicator = marker.Node;
+        display.Editor.HourGlass = hourGlass;
+        display.Editor.StartButton = start;
+        display.Editor.PauseButton = pause;
+        display.Editor.ResumeButton = resume;
+        display.Editor.StopButton = stop;
+        display.Editor.MusicButton1 = musicButtons[0];
+        display.Editor.MusicButton2 = musicButtons[1];
+        display.Editor.MusicButton3 = musicButtons[2];
+        display.Editor.MusicButton4 = musicButtons[3];
+        display.Editor.CloseButton = close;
+        display.Editor.ScoresButton = scores;
+        display.Editor.ScorePanel = panel;
+        display.Editor.ConfirmationPrompt = prompt;
+        display.Editor.HeaderTransform = header.Node.Layout;
+        display.Editor.TimeUpFlash = TimeUpTemplate.Add(scene, root, art, "Readout/Timer", Color.FromHex("#FFF1A8"));
         return root;
     }
 
@@ -164,15 +178,15 @@ public static class MossvaleDisplayTemplate
         Template template = ButtonTemplates.SelectionButton("MusicButton" + number, size, art: art, selectedArtName: "mossvale/music_button_selected", deselectedArtName: "mossvale/music_button");
         SceneObject copy = Place(scene, row, template, CENTRE, position);
         SelectionForwarder button = copy.GetComponent<SelectionForwarder>()!;
-        EditorFields.Set(button, "_selectedTextColor", NOTES_SELECTED);
-        EditorFields.Set(button, "_deselectedTextColor", NOTES);
+        button.Editor.SelectedTextColor = NOTES_SELECTED;
+        button.Editor.DeselectedTextColor = NOTES;
 
         SceneObject body = copy.Node.Find(ButtonTemplates.BODY)!.SceneObject;
         Image icon = Picture(scene, body, "Icon", art.Get("mossvale/music_icon_" + number), new Vector2(0f, 5f), new Vector2(90f, 90f));
         icon.Color = NOTES;
         MossvaleIconTint tint = icon.SceneObject.AddComponent<MossvaleIconTint>();
-        EditorFields.Set(tint, "_source", copy.GetComponentInChildren<Label>(includeInactive: true));
-        EditorFields.Set(tint, "_icon", icon);
+        tint.Editor.Source = copy.GetComponentInChildren<Label>(includeInactive: true);
+        tint.Editor.Icon = icon;
         return button;
     }
 

@@ -54,9 +54,9 @@ internal static class MossvalePromptTemplate
         AnswerLabel(confirm);
         AnswerLabel(deny);
 
-        EditorFields.Set(prompt, "_textLabel", question);
-        EditorFields.Set(prompt, "_confirmButton", confirm);
-        EditorFields.Set(prompt, "_denyButton", deny);
+        prompt.Editor.TextLabel = question;
+        prompt.Editor.ConfirmButton = confirm;
+        prompt.Editor.DenyButton = deny;
         return prompt;
     }
 

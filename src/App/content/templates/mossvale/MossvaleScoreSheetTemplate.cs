@@ -30,8 +30,10 @@ internal static class MossvaleScoreSheetTemplate
 
     private const float SUMMARY_Y = 176f;
     private const float SUMMARY_GAP = 290f;
+    private const float SUMMARY_COVER_GAP = 10f;
     private const float SHEET_WIDTH = 1060f;
     private const float SHEET_MIN_HEIGHT = 1200f;
+    private const float MAX_ROW_SPREAD = 1.3f;
     private const float LABEL_COLUMN = 138f;
     private const float PLAYER_COLUMN = 166f;
     private const float CONTENT_LEFT = -484f;
@@ -94,18 +96,25 @@ internal static class MossvaleScoreSheetTemplate
         // The sheet reaches down over the summary's top edge, so no button of the screen shows
         // between the two; what is left of the summary below reads as the sheet's closed form.
         FillDown fill = sheet.AddComponent<FillDown>();
-        EditorFields.Set(fill, "_reference", root.Node.Layout);
-        EditorFields.Set(fill, "_bottomGap", SUMMARY_GAP);
-        EditorFields.Set(fill, "_minHeight", SHEET_MIN_HEIGHT);
+        fill.Editor.Reference = root.Node.Layout;
+        fill.Editor.BottomGap = SUMMARY_GAP;
+        fill.Editor.MinHeight = SHEET_MIN_HEIGHT;
+        fill.Editor.CoverGap = SUMMARY_COVER_GAP;
 
         Table(scene, sheet, art, panel);
         GemButtons(scene, sheet, art, panel);
         PinToTop(sheet);
+
+        // On a tall screen the rows move apart into the sheet's extra height rather than leaving it blank below the totals.
+        RowSpread spread = sheet.AddComponent<RowSpread>();
+        spread.Editor.DesignHeight = SHEET_MIN_HEIGHT;
+        spread.Editor.MaxSpread = MAX_ROW_SPREAD;
+        spread.Editor.Follower = sheet.Node.Find("SelectionIndicator");
         ButtonForwarder close = MossvaleDisplayTemplate.CloseButton(scene, header, art);
 
-        EditorFields.Set(panel, "_openedSceneObject", opened);
-        EditorFields.Set(panel, "_closeButton", close);
-        EditorFields.Set(panel, "_closeButtonContainer", header.Node.Layout);
+        panel.Editor.OpenedSceneObject = opened;
+        panel.Editor.CloseButton = close;
+        panel.Editor.CloseButtonContainer = header.Node.Layout;
         return panel;
     }
 
@@ -137,10 +146,10 @@ internal static class MossvaleScoreSheetTemplate
             EmptyMarkFor(scene, totals[p]!, new Vector2(52f, 14f));
         }
 
-        EditorFields.Set(panel, "_labelClosed", title);
-        EditorFields.Set(panel, "_playerLabelsClosed", players);
-        EditorFields.Set(panel, "_totalScoreLabelsClosed", totals);
-        EditorFields.Set(panel, "_openButton", open);
+        panel.Editor.LabelClosed = title;
+        panel.Editor.PlayerLabelsClosed = players;
+        panel.Editor.TotalScoreLabelsClosed = totals;
+        panel.Editor.OpenButton = open;
     }
 
     /// <summary>The drawn dash an empty score or total shows in place of the placeholder's glyphs.</summary>
@@ -149,9 +158,9 @@ internal static class MossvaleScoreSheetTemplate
         Image mark = Picture(scene, label.SceneObject, "EmptyMark", new ShapePicture("mossvale/empty_mark", size, size.Y / 2f, MARK), Vector2.Zero, size, sliced: true);
         mark.SceneObject.SetActive(false);
         EmptyMark empty = label.SceneObject.AddComponent<EmptyMark>();
-        EditorFields.Set(empty, "_label", label);
-        EditorFields.Set(empty, "_mark", mark.SceneObject);
-        EditorFields.Set(empty, "_placeholder", MossvaleScorePanel.ZERO_PLACEHOLDER);
+        empty.Editor.Label = label;
+        empty.Editor.Mark = mark.SceneObject;
+        empty.Editor.Placeholder = MossvaleScorePanel.ZERO_PLACEHOLDER;
     }
 
     private static void Table(Scene scene, SceneObject sheet, ArtLibrary art, MossvaleScorePanel panel)
@@ -205,14 +214,14 @@ internal static class MossvaleScoreSheetTemplate
 
         Image indicator = Picture(scene, sheet, "SelectionIndicator", art.Get("mossvale/cell_selection", INDICATOR_BORDER), Vector2.Zero, INDICATOR, sliced: true);
 
-        EditorFields.Set(panel, "_chapterLabel", chapter);
-        EditorFields.Set(panel, "_totalLabel", total);
-        EditorFields.Set(panel, "_playerLabelsOpened", players);
-        EditorFields.Set(panel, "_totalScoreLabelsOpened", totals);
-        EditorFields.Set(panel, "_hintLabel", hint);
-        EditorFields.Set(panel, "_chapterScoreButtons", scoreCells);
-        EditorFields.Set(panel, "_crystalScoreButtons", crystalCells);
-        EditorFields.Set(panel, "_selectionIndicator", indicator.Node);
+        panel.Editor.ChapterLabel = chapter;
+        panel.Editor.TotalLabel = total;
+        panel.Editor.PlayerLabelsOpened = players;
+        panel.Editor.TotalScoreLabelsOpened = totals;
+        panel.Editor.HintLabel = hint;
+        panel.Editor.ChapterScoreButtons = scoreCells;
+        panel.Editor.CrystalScoreButtons = crystalCells;
+        panel.Editor.SelectionIndicator = indicator.Node;
     }
 
     /// <summary>A cell with six gem slots spread over the cell and the dashed empty mark in the middle.</summary>
@@ -235,11 +244,11 @@ internal static class MossvaleScoreSheetTemplate
             sprites[(int)CRYSTALS[k].Kind - 1] = art.Get(CRYSTALS[k].Art);
         }
 
-        EditorFields.Set(crystalCell, "_crystalSprites", sprites);
-        EditorFields.Set(crystalCell, "_crystalImages", slots);
-        EditorFields.Set(crystalCell, "_emptyIndicator", empty.SceneObject);
-        EditorFields.Set(crystalCell, "_totalArea", CRYSTAL_AREA);
-        EditorFields.Set(crystalCell, "_positionDistributionCurve", DistributionCurve());
+        crystalCell.Editor.CrystalSprites = sprites;
+        crystalCell.Editor.CrystalImages = slots;
+        crystalCell.Editor.EmptyIndicator = empty.SceneObject;
+        crystalCell.Editor.TotalArea = CRYSTAL_AREA;
+        crystalCell.Editor.PositionDistributionCurve = DistributionCurve();
         return crystalCell;
     }
 
@@ -263,16 +272,16 @@ internal static class MossvaleScoreSheetTemplate
         {
             CrystalForwarder gem = Tappable<CrystalForwarder>(scene, row, "Gem" + CRYSTALS[k].Kind, new Vector2((k - 2.5f) * GEM_SPACING, 0f), size, art.Get("mossvale/crystal_button"), Vector4.Zero, out SceneObject body);
             Picture(scene, body, "Gem", art.Get(CRYSTALS[k].Art), new Vector2(0f, 4f), new Vector2(66f, 66f));
-            EditorFields.Set(gem, "_crystalKind", CRYSTALS[k].Kind);
+            gem.Editor.CrystalKind = CRYSTALS[k].Kind;
             buttons[k] = gem;
         }
 
         CrystalForwarder takeBack = Tappable<CrystalForwarder>(scene, row, "TakeBack", new Vector2(2.5f * GEM_SPACING, 0f), size, art.Get("mossvale/takeback_button"), Vector4.Zero, out _);
-        EditorFields.Set(takeBack, "_crystalKind", MossvaleCrystalKind.None);
+        takeBack.Editor.CrystalKind = MossvaleCrystalKind.None;
         buttons[^1] = takeBack;
 
-        EditorFields.Set(panel, "_crystalEditingPanel", row);
-        EditorFields.Set(panel, "_crystalEditingButtons", buttons);
+        panel.Editor.CrystalEditingPanel = row;
+        panel.Editor.CrystalEditingButtons = buttons;
     }
 
     private static float NumberX => CONTENT_LEFT + LABEL_COLUMN - 40f;

@@ -91,26 +91,22 @@ internal static class MossvaleWidgets
     /// platform button bound to the forwarder, the press clip, and a "Body" holding the picture.
     /// </summary>
     public static T Tappable<T>(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size, Picture? picture, Vector4 border, out SceneObject body)
-        where T : Component, IButtonForwarder, new()
+        where T : Component, IButtonForwarder, IPressAnimated, new()
     {
-        AnimationClip press = ButtonTemplates.PressClip();
-        SceneObject root = ButtonTemplates.Shell(scene, name, size, press, parent.Node, out Button button);
-        root.Node.Layout!.AnchoredPosition = position;
-        body = root.Node.Find(ButtonTemplates.BODY)!.SceneObject;
-        if (picture is not null)
+        // The cells draw their own state, so the forwarder is not handed the picture.
+        T forwarder = ButtonTemplates.Assemble<T>(scene, name, size, parent.Node, cellBody =>
         {
-            SceneObject pictureObject = scene.CreateObject("Picture", body.Node);
-            pictureObject.Node.MakeLayoutRect().Stretch();
-            Image image = pictureObject.AddComponent<Image>();
-            image.Picture = picture;
-            image.Type = border == Vector4.Zero ? ImageType.Simple : ImageType.Sliced;
-            image.PreserveAspect = border == Vector4.Zero;
-            image.RaycastTarget = false;
-        }
+            if (picture is not null)
+            {
+                Image image = ButtonTemplates.BodyPicture(cellBody, picture, border == Vector4.Zero ? ImageType.Simple : ImageType.Sliced);
+                image.PreserveAspect = border == Vector4.Zero;
+                image.RaycastTarget = false;
+            }
 
-        T forwarder = root.AddComponent<T>();
-        EditorFields.Set<Component>(forwarder, "_animationClip", press);
-        ButtonTemplates.BindForwarder(button, forwarder);
+            return null;
+        }, playSound: null);
+        forwarder.SceneObject.Node.Layout!.AnchoredPosition = position;
+        body = forwarder.SceneObject.Node.Find(ButtonTemplates.BODY)!.SceneObject;
         return forwarder;
     }
 }

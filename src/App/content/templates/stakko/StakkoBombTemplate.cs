@@ -84,10 +84,10 @@ internal static class StakkoBombTemplate
         player.AddClip(Exploding(shards));
 
         BombDelegate bomb = root.AddComponent<BombDelegate>();
-        EditorFields.Set(bomb, "_inactiveAnimationClip", player.GetClip(INACTIVE_CLIP));
-        EditorFields.Set(bomb, "_idlingAnimationClip", player.GetClip(IDLING_CLIP));
-        EditorFields.Set(bomb, "_runningAnimationClip", player.GetClip(RUNNING_CLIP));
-        EditorFields.Set(bomb, "_explodingAnimationClip", player.GetClip(EXPLODING_CLIP));
+        bomb.Editor.InactiveAnimationClip = player.GetClip(INACTIVE_CLIP);
+        bomb.Editor.IdlingAnimationClip = player.GetClip(IDLING_CLIP);
+        bomb.Editor.RunningAnimationClip = player.GetClip(RUNNING_CLIP);
+        bomb.Editor.ExplodingAnimationClip = player.GetClip(EXPLODING_CLIP);
 
         // Until the first state picks a clip the bomb dozes.
         flash.SetActive(false);

@@ -78,30 +78,17 @@ internal static class StakkoButtons
 
     private static void Select(SelectionForwarder button, Picture selected, Picture deselected, Color selectedInk, Color deselectedInk)
     {
-        EditorFields.Set(button, "_selectedSprite", selected);
-        EditorFields.Set(button, "_deselectedSprite", deselected);
-        EditorFields.Set(button, "_selectedTextColor", selectedInk);
-        EditorFields.Set(button, "_deselectedTextColor", deselectedInk);
+        button.Editor.SelectedSprite = selected;
+        button.Editor.DeselectedSprite = deselected;
+        button.Editor.SelectedTextColor = selectedInk;
+        button.Editor.DeselectedTextColor = deselectedInk;
     }
 
     private static T Build<T>(Scene scene, SceneNode parent, string name, Vector2 position, Vector2 size, Picture picture, ImageType type)
         where T : ButtonForwarder, new()
     {
-        AnimationClip press = ButtonTemplates.PressClip();
-        SceneObject root = ButtonTemplates.Shell(scene, name, size, press, parent, out Button button);
-        root.Node.Layout!.AnchoredPosition = position;
-        SceneObject body = root.Node.Find(ButtonTemplates.BODY)!.SceneObject;
-        SceneObject pictureObject = scene.CreateObject("Picture", body.Node);
-        pictureObject.Node.MakeLayoutRect().Stretch();
-        Image image = pictureObject.AddComponent<Image>();
-        image.Picture = picture;
-        image.Type = type;
-
-        T forwarder = root.AddComponent<T>();
-        EditorFields.Set<ButtonForwarder>(forwarder, "_image", image);
-        EditorFields.Set<ButtonForwarder>(forwarder, "_animationClip", press);
-        EditorFields.Set<ButtonForwarder>(forwarder, "_playSound", true);
-        ButtonTemplates.BindForwarder(button, forwarder);
+        T forwarder = ButtonTemplates.Assemble<T>(scene, name, size, parent, body => ButtonTemplates.BodyPicture(body, picture, type));
+        forwarder.SceneObject.Node.Layout!.AnchoredPosition = position;
         return forwarder;
     }
 

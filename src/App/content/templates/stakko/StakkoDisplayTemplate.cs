@@ -30,6 +30,8 @@ public static class StakkoDisplayTemplate
     public const float BOMB_MARKER_SIDE = 500f;
     public const float EMISSION_TIME = 0.12f;
     public const float HAND_ANGLE_SHIFT = -90f;
+    public const float SHORT_TABLE_Y = 118f;
+    public const float SHORT_TABLE_SCALE = 0.76f;
 
     public static readonly float[] LEVEL_ANGLES = { 150f, 210f, 270f };
 
@@ -52,6 +54,7 @@ public static class StakkoDisplayTemplate
         ArtLibrary art = AppArt.Library(scene.Engine);
         SceneObject root = scene.CreateObject("StakkoDisplay");
         root.Node.MakeLayoutRect().Stretch();
+        ScreenFit fit = root.AddComponent<ScreenFit>();
         StakkoDisplay display = root.AddComponent<StakkoDisplay>();
 
         // Wood beyond the drawn table on screens wider or taller than 9:16.
@@ -63,6 +66,9 @@ public static class StakkoDisplayTemplate
 
         // The dial group: its origin is the screen's centre.
         SceneObject table = Group(scene, root, "Table", CENTRE);
+
+        // On a short screen the dial and the bomb row draw smaller and higher, clear of the atmosphere row.
+        fit.AddShortPlacement(table.Node, new Vector2(0f, SHORT_TABLE_Y), SHORT_TABLE_SCALE);
         Vector2 dialCentre = new(0f, DIAL_CENTRE_Y);
         BlockSpray spray = Spray(scene, art, table, dialCentre);
         Picture("Dial", scene, table, art.Get("stakko/dial"), dialCentre, new Vector2(DIAL_SIDE, DIAL_SIDE), CENTRE);
@@ -112,29 +118,29 @@ public static class StakkoDisplayTemplate
         ButtonForwarder close = StakkoButtons.Close(scene, art, header.Node, "CloseButton", Vector2.Zero);
         close.Node.MakeLayoutRect().Set(new Vector2(1f, 1f), new Vector2(1f, 1f), CENTRE, new Vector2(-100f, -100f), new Vector2(140f, 140f));
 
-        EditorFields.Set(bomb, "_timerHand", hand);
-        EditorFields.Set(bomb, "_levelIndicator", levelMarker);
-        EditorFields.Set(bomb, "_bombModeIndicator", bombMarker);
+        bomb.Editor.TimerHand = hand;
+        bomb.Editor.LevelIndicator = levelMarker;
+        bomb.Editor.BombModeIndicator = bombMarker;
 
-        EditorFields.Set(display, "_timerHand", hand.Node);
-        EditorFields.Set(display, "_timerEndIndicator", endMark.Node);
-        EditorFields.Set(display, "_startButton", start);
-        EditorFields.Set(display, "_pauseButton", pause);
-        EditorFields.Set(display, "_resumeButton", resume);
-        EditorFields.Set(display, "_stopButton", stop);
-        EditorFields.Set(display, "_audioButton1", audio1);
-        EditorFields.Set(display, "_audioButton2", audio2);
-        EditorFields.Set(display, "_audioButton3", audio3);
-        EditorFields.Set(display, "_levelButton1", levels[0]);
-        EditorFields.Set(display, "_levelButton2", levels[1]);
-        EditorFields.Set(display, "_levelButton3", levels[2]);
-        EditorFields.Set(display, "_bombModeButton", bombSwitch);
-        EditorFields.Set(display, "_closeButton", close);
-        EditorFields.Set(display, "_levelIndicator", levelMarker);
-        EditorFields.Set(display, "_audioIndicator", audioMarker);
-        EditorFields.Set(display, "_timerHandAngleShift", HAND_ANGLE_SHIFT);
-        EditorFields.Set(display, "_stakko", spray);
-        EditorFields.Set(display, "_bombDelegate", bomb);
+        display.Editor.TimerHand = hand.Node;
+        display.Editor.TimerEndIndicator = endMark.Node;
+        display.Editor.StartButton = start;
+        display.Editor.PauseButton = pause;
+        display.Editor.ResumeButton = resume;
+        display.Editor.StopButton = stop;
+        display.Editor.AudioButton1 = audio1;
+        display.Editor.AudioButton2 = audio2;
+        display.Editor.AudioButton3 = audio3;
+        display.Editor.LevelButton1 = levels[0];
+        display.Editor.LevelButton2 = levels[1];
+        display.Editor.LevelButton3 = levels[2];
+        display.Editor.BombModeButton = bombSwitch;
+        display.Editor.CloseButton = close;
+        display.Editor.LevelIndicator = levelMarker;
+        display.Editor.AudioIndicator = audioMarker;
+        display.Editor.TimerHandAngleShift = HAND_ANGLE_SHIFT;
+        display.Editor.Stakko = spray;
+        display.Editor.BombDelegate = bomb;
         return root;
     }
 
@@ -162,8 +168,8 @@ public static class StakkoDisplayTemplate
             (0.75f, Color.White.WithAlpha(0.9f)),
             (1f, Color.White.WithAlpha(0f)));
         BlockSpray stakko = spray.AddComponent<BlockSpray>();
-        EditorFields.Set(stakko, "_colors", (Color[])BLOCK_COLORS.Clone());
-        EditorFields.Set(stakko, "_emissionTime", EMISSION_TIME);
+        stakko.Editor.Colors = (Color[])BLOCK_COLORS.Clone();
+        stakko.Editor.EmissionTime = EMISSION_TIME;
         return stakko;
     }
 

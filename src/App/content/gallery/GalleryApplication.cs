@@ -1,9 +1,0 @@
-using Platform.Hosting;
-
-namespace TabletopPal.Content.Gallery;
-
-/// <summary>The app started on the widget gallery instead of the start screen.</summary>
-public sealed class GalleryApplication : IApplication
-{
-    public void Start(Engine engine) => GalleryScene.Build(engine.Scene);
-}
