@@ -45,6 +45,9 @@ public sealed unsafe class DesktopDevice : IDeviceServices
     /// </summary>
     public int MaxDrawableSize { get; set; } = int.MaxValue;
 
+    /// <summary>Where a window past <see cref="MaxDrawableSize"/> is asked back through; SDL when not given.</summary>
+    public IWindowSurface? Surface { get; init; }
+
     /// <summary>The window's sizes as of the last <see cref="Refresh"/>.</summary>
     public WindowMetrics Metrics { get; private set; }
 
@@ -151,9 +154,7 @@ public sealed unsafe class DesktopDevice : IDeviceServices
         _refusedSize = (pixelWidth, pixelHeight);
         (int fitWidth, int fitHeight) = TextureLimits.Fit(pixelWidth, pixelHeight, MaxDrawableSize);
         _log.Warning($"The window is {pixelWidth}x{pixelHeight} pixels, more than the renderer's {MaxDrawableSize}; asking for {fitWidth}x{fitHeight}.");
-        float density = SDL3.SDL_GetWindowPixelDensity(_window);
-        float perUnit = density > 0f && float.IsFinite(density) ? Math.Max(1f, density) : 1f;
-        SDL3.SDL_SetWindowSize(_window, Math.Max(1, (int)(fitWidth / perUnit)), Math.Max(1, (int)(fitHeight / perUnit)));
+        (Surface ?? new SdlWindowSurface(_window)).AskSize(fitWidth, fitHeight);
     }
 
     public void Vibrate()

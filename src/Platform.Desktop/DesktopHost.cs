@@ -160,6 +160,7 @@ public static unsafe class DesktopHost
         {
             LanguageOverride = options.Language,
             MaxDrawableSize = Math.Min(renderer.MaxTextureSize, MAX_DRAWABLE_SIZE),
+            Surface = renderer.Surface,
         };
         LimitWindowSize(window, device.MaxDrawableSize);
         renderer.WindowTooLarge += device.AskWithinLimit;

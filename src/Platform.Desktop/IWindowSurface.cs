@@ -12,4 +12,7 @@ public interface IWindowSurface
 
     /// <summary>The frame is on the window (or was left out): the window may change again.</summary>
     void EndFrame();
+
+    /// <summary>Asks the window system for this size in pixels (a window manager may refuse).</summary>
+    void AskSize(int width, int height);
 }

@@ -83,6 +83,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>The largest texture side the renderer takes; larger pixels are scaled down to it on upload.</summary>
     public int MaxTextureSize { get; }
 
+    /// <summary>The window frames go to; null for an offscreen target.</summary>
+    public IWindowSurface? Surface => _surface;
+
     /// <summary>The largest window side frames are put on: while the window is larger, nothing is drawn.</summary>
     public int MaxWindowSide { get; }
 

@@ -19,4 +19,11 @@ public sealed unsafe class SdlWindowSurface(SDL_Window* window) : IWindowSurface
     public void EndFrame()
     {
     }
+
+    public void AskSize(int width, int height)
+    {
+        float density = SDL3.SDL_GetWindowPixelDensity(window);
+        float perUnit = density > 0f && float.IsFinite(density) ? Math.Max(1f, density) : 1f;
+        SDL3.SDL_SetWindowSize(window, Math.Max(1, (int)(width / perUnit)), Math.Max(1, (int)(height / perUnit)));
+    }
 }

@@ -95,6 +95,16 @@ public sealed unsafe partial class X11WindowSurface : IWindowSurface
         }
     }
 
+    /// <summary>
+    /// Asks the server itself: SDL leaves out a size it believes the window has already, and a window resized
+    /// by another program just after SDL's own resize may never be heard of by SDL.
+    /// </summary>
+    public void AskSize(int width, int height)
+    {
+        _ = XResizeWindow(_display, _window, (uint)Math.Max(1, width), (uint)Math.Max(1, height));
+        _ = XFlush(_display);
+    }
+
     /// <summary>Whether a window manager says it runs (the root window names its check window).</summary>
     private static bool HasWindowManager(IntPtr display)
     {
@@ -126,6 +136,9 @@ public sealed unsafe partial class X11WindowSurface : IWindowSurface
 
     [LibraryImport(LIBRARY)]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport(LIBRARY)]
+    private static partial int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
 
     [LibraryImport(LIBRARY)]
     private static partial int XGetGeometry(IntPtr display, nuint drawable, nuint* root, int* x, int* y, uint* width, uint* height, uint* border, uint* depth);

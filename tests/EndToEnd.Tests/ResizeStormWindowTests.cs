@@ -35,10 +35,13 @@ public sealed class ResizeStormWindowTests(ITestOutputHelper output)
         app.Resize(32767, 32767);
         Thread.Sleep(300);
 
-        // The same huge size once more after it was asked back: it must be asked back again, and never drawn into.
+        // The same huge size once more just after it was asked back (SDL may not hear of it), with the carousel
+        // moved so that frames are due: none may be drawn into the window at that size, and it is asked back.
         Thread.Sleep(1500);
         app.Resize(32767, 32767);
-        Thread.Sleep(1500);
+        Thread.Sleep(300);
+        app.Key("Right");
+        Thread.Sleep(1200);
         Assert.True(app.IsRunning, "the app should survive a window larger than any frame it can draw");
         var storm = Stopwatch.StartNew();
         long peak = 0;

@@ -120,5 +120,7 @@ public sealed unsafe class SdlRendererWindowSizeTests : IDisposable
             Ended++;
             _depth--;
         }
+
+        public void AskSize(int width, int height) => Size = (width, height);
     }
 }
