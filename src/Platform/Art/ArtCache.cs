@@ -80,6 +80,9 @@ public sealed class ArtCache
     /// <summary>The pixels kept for an entry at exactly this size, or null (none, another size, or damaged).</summary>
     internal SKBitmap? ReadRaster(string key, int width, int height) => RasterFile.Read(RasterPath(key), key, width, height, _log);
 
+    /// <summary>The size of the entry's kept pixels (by the file's header), or null when none are kept.</summary>
+    internal (int Width, int Height)? RasterSize(string key) => RasterFile.SizeOf(RasterPath(key));
+
     /// <summary>Keeps the entry's pixels, replacing those of another size.</summary>
     internal void WriteRaster(string key, SKBitmap bitmap)
     {

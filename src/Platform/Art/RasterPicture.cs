@@ -63,6 +63,46 @@ public abstract class RasterPicture : Picture, IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws the picture ahead of its first frame at this size into the art's disk cache only, where it has
+    /// one, so that its texture is read back then instead of drawn, and its pixels are not held meanwhile.
+    /// False (nothing done) where the picture keeps nothing or keeps another size; true when kept at this
+    /// size, or its texture is already drawn.
+    /// </summary>
+    public bool KeepAhead(int pixelWidth, int pixelHeight)
+    {
+        int width = Math.Clamp(pixelWidth, 1, MAX_TEXTURE_SIZE);
+        int height = Math.Clamp(pixelHeight, 1, MAX_TEXTURE_SIZE);
+        lock (_lock)
+        {
+            if (_texture is not null && !_texture.IsDisposed && Close(_texture.Width, width) && Close(_texture.Height, height))
+            {
+                return true;
+            }
+
+            if (!CanKeep)
+            {
+                return false;
+            }
+
+            // Pixels kept at another size stay (the first screen may draw the picture at that size).
+            (int Width, int Height)? kept = KeptSize();
+            if (kept is { } size && size != (width, height))
+            {
+                return false;
+            }
+
+            if (kept is null)
+            {
+                using SKBitmap bitmap = Rasterize(width, height);
+                Keep(bitmap);
+                RasterizeCount++;
+            }
+
+            return true;
+        }
+    }
+
     private Texture GetTextureLocked(int pixelWidth, int pixelHeight, bool keep = false)
     {
         int width = Math.Clamp(pixelWidth, 1, MAX_TEXTURE_SIZE);
@@ -72,7 +112,8 @@ public abstract class RasterPicture : Picture, IDisposable
             return _texture;
         }
 
-        SKBitmap bitmap = keep ? RasterizeKept(width, height) : Rasterize(width, height);
+        // Kept pixels at this size (drawn ahead, or at an earlier start) are read back rather than drawn.
+        SKBitmap bitmap = keep ? RasterizeKept(width, height) : ReadKept(width, height) ?? Rasterize(width, height);
         if (_texture is null || _texture.IsDisposed)
         {
             _texture = new Texture(Name, bitmap, Redraw);
@@ -91,6 +132,11 @@ public abstract class RasterPicture : Picture, IDisposable
     {
         lock (_lock)
         {
+            if (ReadKept(texture.Width, texture.Height) is { } kept)
+            {
+                return kept;
+            }
+
             RasterizeCount++;
             return Rasterize(texture.Width, texture.Height);
         }
@@ -141,6 +187,12 @@ public abstract class RasterPicture : Picture, IDisposable
 
     /// <summary>The picture drawn at this size at an earlier start, or null (no cache, or not kept at this size).</summary>
     protected virtual SKBitmap? ReadKept(int pixelWidth, int pixelHeight) => null;
+
+    /// <summary>Whether the picture has a cache to keep drawings in.</summary>
+    protected virtual bool CanKeep => false;
+
+    /// <summary>The size of the drawing kept, by a cheap check (reading it may still fail); null when none is.</summary>
+    protected virtual (int Width, int Height)? KeptSize() => null;
 
     /// <summary>Keeps a drawing of the picture for later starts, where the picture has a cache.</summary>
     protected virtual void Keep(SKBitmap bitmap)

@@ -117,6 +117,39 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    [Fact]
+    public void ArtDrawnAheadIsKeptOnDiskOnlyAndReadBackWhenFirstShown()
+    {
+        SvgPicture ahead = Start();
+        Assert.True(ahead.KeepAhead(40, 20));
+        Assert.Null(ahead.LastTexture);
+        string file = Assert.Single(RasterFiles());
+        Assert.Equal(Fresh(40, 20), RasterFile.Read(file, Path.GetFileNameWithoutExtension(file), 40, 20, _log)!.Bytes);
+
+        // Other valid pixels put in the file: what the picture shows later comes from the file, not a new drawing.
+        byte[] bytes = File.ReadAllBytes(file);
+        int pixels = bytes.Length - HEADER_BYTES - RasterFile.HASH_BYTES;
+        Array.Fill(bytes, (byte)0x7f, HEADER_BYTES, pixels);
+        RasterFile.Hash(Path.GetFileNameWithoutExtension(file), bytes.AsSpan(0, HEADER_BYTES), bytes.AsSpan(HEADER_BYTES, pixels)).CopyTo(bytes, HEADER_BYTES + pixels);
+        File.WriteAllBytes(file, bytes);
+
+        Assert.All(ahead.GetTexture(40, 20).Bitmap.Bytes, b => Assert.Equal(0x7f, b));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void DrawingAheadLeavesPixelsKeptAtAnotherSizeAndArtWithoutACache()
+    {
+        // The first screen keeps the picture at 40 x 20; another screen shows it at 64 x 32.
+        Start().GetTextureKept(40, 20);
+        Assert.False(Start().KeepAhead(64, 32));
+        Assert.Equal(HEADER_BYTES + (40 * 20 * 4) + RasterFile.HASH_BYTES, new FileInfo(Assert.Single(RasterFiles())).Length);
+
+        SvgPicture uncached = SvgPicture.Parse(ART, "art", out _)!;
+        Assert.False(uncached.KeepAhead(40, 20));
+        Assert.Equal(0, uncached.RasterizeCount);
+    }
+
     /// <summary>The picture as one start has it: read through a fresh cache.</summary>
     private SvgPicture Start() => new("art", new ArtCache(_root, _log).Load(ART, out _)!);
 
