@@ -53,7 +53,7 @@ public abstract class RasterPicture : Picture, IDisposable
     /// <summary>
     /// As <see cref="GetTexture"/>, reading the pixels back from the art's disk cache when it holds
     /// them at this size, else drawing and keeping them there: for the first screen's pictures, drawn
-    /// at the same size at every start. One size is kept per picture.
+    /// at the same size at every start.
     /// </summary>
     public Texture GetTextureKept(int pixelWidth, int pixelHeight)
     {
@@ -66,8 +66,8 @@ public abstract class RasterPicture : Picture, IDisposable
     /// <summary>
     /// Draws the picture ahead of its first frame at this size into the art's disk cache only, where it has
     /// one, so that its texture is read back then instead of drawn, and its pixels are not held meanwhile.
-    /// False (nothing done) where the picture keeps nothing or keeps another size; true when kept at this
-    /// size, or its texture is already drawn.
+    /// False (nothing done) where the picture keeps nothing; true when kept at this size, or its texture is
+    /// already drawn.
     /// </summary>
     public bool KeepAhead(int pixelWidth, int pixelHeight)
     {
@@ -85,14 +85,7 @@ public abstract class RasterPicture : Picture, IDisposable
                 return false;
             }
 
-            // Pixels kept at another size stay (the first screen may draw the picture at that size).
-            (int Width, int Height)? kept = KeptSize();
-            if (kept is { } size && size != (width, height))
-            {
-                return false;
-            }
-
-            if (kept is null)
+            if (!IsKept(width, height))
             {
                 using SKBitmap bitmap = Rasterize(width, height);
                 Keep(bitmap);
@@ -191,8 +184,8 @@ public abstract class RasterPicture : Picture, IDisposable
     /// <summary>Whether the picture has a cache to keep drawings in.</summary>
     protected virtual bool CanKeep => false;
 
-    /// <summary>The size of the drawing kept, by a cheap check (reading it may still fail); null when none is.</summary>
-    protected virtual (int Width, int Height)? KeptSize() => null;
+    /// <summary>Whether a drawing at this size is kept, by a cheap check (reading it may still fail and draw it again).</summary>
+    protected virtual bool IsKept(int pixelWidth, int pixelHeight) => false;
 
     /// <summary>Keeps a drawing of the picture for later starts, where the picture has a cache.</summary>
     protected virtual void Keep(SKBitmap bitmap)

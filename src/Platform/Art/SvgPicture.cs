@@ -40,8 +40,8 @@ public sealed class SvgPicture : RasterPicture
 
     protected override bool CanKeep => _drawing.Cache is not null && _drawing.CacheKey is not null;
 
-    protected override (int Width, int Height)? KeptSize() =>
-        _drawing.Cache is { } cache && _drawing.CacheKey is { } key ? cache.RasterSize(key) : null;
+    protected override bool IsKept(int pixelWidth, int pixelHeight) =>
+        _drawing.Cache is { } cache && _drawing.CacheKey is { } key && cache.HasRaster(key, pixelWidth, pixelHeight);
 
     protected override void Keep(SKBitmap bitmap)
     {
