@@ -1,8 +1,8 @@
 using System.Text;
 using Platform.Hosting;
-using Platform.Scenario;
 using Platform.Scenes;
 using TabletopPal.Content;
+using TabletopPal.Tooling.Scenario;
 
 namespace TabletopPal.Bench;
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Platform.Audio;
 using TabletopPal.Content.Sound;
+using TabletopPal.Tooling.Measuring;
 
 namespace TabletopPal.Bench;
 

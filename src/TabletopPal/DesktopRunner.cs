@@ -1,7 +1,7 @@
 using Platform.Desktop;
 using Platform.Hosting;
 using Platform.Logging;
-using Platform.Scenario;
+using TabletopPal.Tooling.Scenario;
 
 namespace TabletopPal.Executable;
 

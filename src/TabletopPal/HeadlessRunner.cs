@@ -1,7 +1,7 @@
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Preferences;
-using Platform.Scenario;
+using TabletopPal.Tooling.Scenario;
 
 namespace TabletopPal.Executable;
 

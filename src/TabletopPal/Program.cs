@@ -34,6 +34,6 @@ namespace TabletopPal.Executable
 
         /// <summary>The widget gallery when asked for, the app otherwise.</summary>
         public static Platform.Hosting.IApplication ChooseApplication(CommandLineOptions options) =>
-            options.Gallery ? new TabletopPal.Content.Gallery.GalleryApplication() : new TabletopPalApplication();
+            options.Gallery ? new TabletopPal.Tooling.Gallery.GalleryApplication() : new TabletopPalApplication();
     }
 }

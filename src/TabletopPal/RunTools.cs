@@ -1,6 +1,6 @@
 using Platform.Hosting;
 using Platform.Logging;
-using Platform.Scenario;
+using TabletopPal.Tooling.Scenario;
 
 namespace TabletopPal.Executable;
 

@@ -7,6 +7,7 @@ using Platform.Logging;
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Executable;
+using TabletopPal.Tooling.Scenario;
 
 namespace TabletopPal.Tests;
 

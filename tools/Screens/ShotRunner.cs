@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Platform.Hosting;
 using Platform.Logging;
-using Platform.Scenario;
+using TabletopPal.Tooling.Scenario;
 
 namespace TabletopPal.Screens;
 

@@ -11,6 +11,7 @@ public static class ShotScripts
     private const string SWOOPA = "UserInterface/HeightMatchContainer/SwoopaDisplay";
     private const string STAKKO = "UserInterface/HeightMatchContainer/StakkoDisplay";
     private const string MOSSVALE = "UserInterface/HeightMatchContainer/MossvaleDisplay";
+    private const string SHEET = MOSSVALE + "/ScorePanel/Sheet/CloseHeader/Parchment";
 
     public static IReadOnlyDictionary<string, string[]> All { get; } = new Dictionary<string, string[]>
     {
@@ -54,6 +55,16 @@ public static class ShotScripts
             $"tap {MOSSVALE}/TimerButtons/ResumeButton", "wait 86.9", "screenshot {mossvale-end-1}",
             "wait 0.3", "screenshot {mossvale-end-2}", "wait 0.3", "screenshot {mossvale-end-3}", "wait 0.6", "screenshot {mossvale-end-4}",
             $"tap {MOSSVALE}/Header/ScoresButton", "wait 1", "screenshot {mossvale-sheet}",
+            $"tap {SHEET}/ScoreCell1x1", "wait 0.8", "screenshot {mossvale-pad}",
+            "type 57", "wait 0.2", "key Return", "wait 0.6",
+            $"tap {SHEET}/CrystalCell2", "wait 0.4", $"tap {SHEET}/CrystalEditing/GemYellow", "wait 0.4", $"tap {SHEET}/CrystalEditing/GemRed", "wait 0.4",
+            $"tap {SHEET}/CrystalCell4", "wait 0.4", $"tap {SHEET}/CrystalEditing/GemBlue", "wait 0.4", $"tap {SHEET}/CrystalEditing/GemGreen", "wait 0.4",
+            $"tap {SHEET}/CrystalEditing/GemWhite", "wait 0.4", $"tap {SHEET}/CrystalEditing/GemRed", "wait 0.4", $"tap {SHEET}/CrystalEditing/GemYellow",
+            "wait 0.6", "screenshot {mossvale-crystals}",
+            $"tap {SHEET}/ScoreCell3x4", "wait 0.8", "type 123", "wait 0.3", "screenshot {mossvale-pad-row4}",
+            "key Return", "wait 0.6",
+            $"tap {MOSSVALE}/ScorePanel/Sheet/CloseHeader/CloseButton", "wait 1", "screenshot {mossvale-summary}",
+            $"tap {MOSSVALE}/Header/CloseButton", "wait 1", "screenshot {mossvale-prompt}",
         },
     };
 }

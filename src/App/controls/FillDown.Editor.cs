@@ -22,6 +22,12 @@ partial class FillDown
             set => _owner._bottomGap = value;
         }
 
+        public float CoverGap
+        {
+            get => _owner._coverGap;
+            set => _owner._coverGap = value;
+        }
+
         public float MinHeight
         {
             get => _owner._minHeight;

@@ -7,13 +7,16 @@ namespace TabletopPal.Controls;
 /// <summary>
 /// Editor data helper: a panel hanging from its top edge grows down to a set distance above the
 /// bottom of a reference rectangle (the screen), never shorter than its content, so nothing of the
-/// screen behind shows between the panel and what lies at the bottom edge.
+/// screen behind shows between the panel and what lies at the bottom edge. Where that would leave
+/// it shorter than its content, it reaches down to a small gap instead, over what lies at the bottom,
+/// so nothing there is cut across.
 /// </summary>
 public sealed partial class FillDown : Component, ITicking
 {
     private LayoutRect? _reference;
     private float _bottomGap;
     private float _minHeight;
+    private float _coverGap;
 
     public FrameStage Stage => FrameStage.Layout;
 
@@ -36,7 +39,8 @@ public sealed partial class FillDown : Component, ITicking
             return;
         }
 
-        float height = MathF.Max(_minHeight, ((top - bottom) / scale) - _bottomGap);
+        float available = (top - bottom) / scale;
+        float height = available - _bottomGap >= _minHeight ? available - _bottomGap : MathF.Max(_minHeight, available - _coverGap);
         if (float.IsFinite(height) && MathF.Abs(rect.Size.Y - height) > 0.01f)
         {
             rect.SetSize(new Vector2(rect.Size.X, height));

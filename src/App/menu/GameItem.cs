@@ -44,7 +44,7 @@ public sealed partial class GameItem : View
         }
         else
         {
-            Engine.Current.Log.Warning($"Game card '{SceneObject.Path}' has no picture for {kind}; it shows its plain rectangle.");
+            Scene.Engine.Log.Warning($"Game card '{SceneObject.Path}' has no picture for {kind}; it shows its plain rectangle.");
         }
 
         _onSelected = onSelected;

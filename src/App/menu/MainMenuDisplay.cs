@@ -59,7 +59,7 @@ public partial class MainMenuDisplay : Display, IMainMenuDisplay
     {
         get
         {
-            IReadOnlyList<Touch> touches = Engine.Current.Input.Touches;
+            IReadOnlyList<Touch> touches = Scene.Engine.Input.Touches;
             if (touches.Count == 0)
             {
                 return false;
@@ -176,7 +176,7 @@ public partial class MainMenuDisplay : Display, IMainMenuDisplay
         LanguageKind language = LocalizationManager.Instance?.PreferredLanguage ?? LanguageKind.en;
         string suffix = language == LanguageKind.en ? DATA_USAGE_URL_ENG_ADDITION : string.Empty;
         string url = _dataUsageHost.TrimEnd('/') + string.Format(CultureInfo.InvariantCulture, DATA_USAGE_URL_FORMAT, suffix);
-        if (!Engine.Current.Device.OpenUrl(url))
+        if (!Scene.Engine.Device.OpenUrl(url))
         {
             Scene.Engine.Log.Warning($"Main menu: the privacy page '{url}' could not be opened.");
         }
@@ -309,7 +309,7 @@ public partial class MainMenuDisplay : Display, IMainMenuDisplay
     /// </summary>
     private bool IsDragTouch()
     {
-        IReadOnlyList<Touch> touches = Engine.Current.Input.Touches;
+        IReadOnlyList<Touch> touches = Scene.Engine.Input.Touches;
         bool down = false;
         for (int i = 0; i < touches.Count; i++)
         {
@@ -377,7 +377,7 @@ public partial class MainMenuDisplay : Display, IMainMenuDisplay
             float eased = _autoScrollCurve?.Evaluate(_autoScrollParameter) ?? _autoScrollParameter;
             float factor = float.IsFinite(eased) ? Math.Clamp(eased, 0f, 1f) : 1f;
             _scrollRect.HorizontalNormalizedPosition = _autoScrollStartPosition + ((_nextNormalizedPosition - _autoScrollStartPosition) * factor);
-            _autoScrollParameter += Engine.Current.Time.DeltaTime * AUTO_SCROLL_SPEED;
+            _autoScrollParameter += Scene.Engine.Time.DeltaTime * AUTO_SCROLL_SPEED;
         }
         else
         {

@@ -106,7 +106,7 @@ public sealed partial class WellcomeForwarder : View, IButtonForwarder
     }
 
     /// <summary>The message with its optional centred last line; a text with a broken format is shown as written.</summary>
-    public static string FormatMessage(string message)
+    public string FormatMessage(string message)
     {
         try
         {
@@ -114,7 +114,7 @@ public sealed partial class WellcomeForwarder : View, IButtonForwarder
         }
         catch (FormatException)
         {
-            Engine.Current.Log.Warning($"The welcome message is not a valid format text; shown as written: {message}");
+            Scene.Engine.Log.Warning($"The welcome message is not a valid format text; shown as written: {message}");
             return message;
         }
     }
@@ -134,7 +134,7 @@ public sealed partial class WellcomeForwarder : View, IButtonForwarder
         DelayManager? delays = DelayManager.instance;
         if (delays is null)
         {
-            Engine.Current.Log.Warning("The welcome card was tapped with no delay manager running; the tap is dropped.");
+            Scene.Engine.Log.Warning("The welcome card was tapped with no delay manager running; the tap is dropped.");
             return;
         }
 

@@ -27,7 +27,7 @@ public sealed class BackButtonManager : Component
 
     public void UpdateCallback()
     {
-        if (_duos.Count == 0 || !Engine.Current.Input.BackPressed)
+        if (_duos.Count == 0 || !Scene.Engine.Input.BackPressed)
         {
             return;
         }
@@ -63,7 +63,7 @@ public sealed class BackButtonManager : Component
     /// <summary>Sends the app to the background without ending it (the desktop minimizes its window).</summary>
     public void MinimizeApp()
     {
-        Engine.Current.Device.MoveToBackground();
+        Scene.Engine.Device.MoveToBackground();
     }
 
     /// <summary>One stack entry: the control the back key stands for, and what it does.</summary>

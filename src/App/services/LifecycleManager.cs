@@ -28,11 +28,11 @@ public sealed class LifecycleManager : Component, IFocusListener
 
     public void DeactivateSleeping()
     {
-        Engine.Current.Device.SleepTimeout = NEVER_SLEEP;
+        Scene.Engine.Device.SleepTimeout = NEVER_SLEEP;
     }
 
     public void ActivateSleeping()
     {
-        Engine.Current.Device.SleepTimeout = SYSTEM_SETTING;
+        Scene.Engine.Device.SleepTimeout = SYSTEM_SETTING;
     }
 }

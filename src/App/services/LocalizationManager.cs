@@ -154,22 +154,11 @@ public sealed partial class LocalizationManager : Component
             .Replace("…", "...", StringComparison.Ordinal);
     }
 
-    private static string? SystemLanguage()
+    private string? SystemLanguage()
     {
-        if (!Engine.HasCurrent)
-        {
-            return null;
-        }
-
-        IReadOnlyList<string> languages = Engine.Current.Device.PreferredLanguages;
+        IReadOnlyList<string> languages = Scene.Engine.Device.PreferredLanguages;
         return languages.Count > 0 ? languages[0] : null;
     }
 
-    private static void Log(LogLevel level, string message)
-    {
-        if (Engine.HasCurrent)
-        {
-            Engine.Current.Log.Write(level, message);
-        }
-    }
+    private void Log(LogLevel level, string message) => Scene.Engine.Log.Write(level, message);
 }

@@ -58,7 +58,7 @@ public sealed class ScreenManager : Component
         for (int i = 0; i < _safeAreaHuggers.Count; i++)
         {
             LayoutRect hugger = _safeAreaHuggers[i];
-            RectF safeArea = Engine.Current.Device.SafeArea;
+            RectF safeArea = Scene.Engine.Device.SafeArea;
             Vector3 world = _mainCamera.ScreenToWorldPoint(new Vector3(0f, safeArea.YMax, 0f));
             Vector3 current = hugger.Node.Position;
             hugger.Node.Position = new Vector3(current.X, world.Y, current.Z);

@@ -47,7 +47,7 @@ public sealed partial class TextInputManager : Component
         _maxLength = maxLength;
         _onTypingCompleted = onTypingCompleted;
         _isNumeric = numeric;
-        _onScreenKeyboard = OnScreenKeyboard.Open(Engine.Current, text, new KeyboardOptions
+        _onScreenKeyboard = OnScreenKeyboard.Open(Scene.Engine, text, new KeyboardOptions
         {
             Type = numeric ? KeyboardType.NumberPad : KeyboardType.Default,
             Autocorrection = false,

@@ -23,7 +23,7 @@ public sealed record KeyDown(Key Key, bool IsRepeat = false) : InputEvent;
 public sealed record KeyUp(Key Key) : InputEvent;
 
 /// <summary>Committed text from the keyboard (already composed by the system).</summary>
-internal sealed record TextInput(string Text) : InputEvent;
+public sealed record TextInput(string Text) : InputEvent;
 
 /// <summary>The pointer wheel or a two-finger scroll, in lines.</summary>
 public sealed record Scroll(Vector2 Position, Vector2 Amount) : InputEvent;

@@ -28,7 +28,7 @@ public sealed class KeyboardOverlay : Component, ITicking
     private const float PADDING = 36f;
     private const float GAP = 18f;
     private const float FIELD_HEIGHT = 150f;
-    private const float NOTE_HEIGHT = 56f;
+    private const float NOTE_HEIGHT = 60f;
     private const float CORNER = 44f;
     private const float OVERHANG = 64f;
     private const float SHADOW_SPREAD = 40f;
@@ -271,7 +271,7 @@ public sealed class KeyboardOverlay : Component, ITicking
         BuildField(area, _height - PADDING - FIELD_HEIGHT);
         if (note)
         {
-            Label noteLabel = AddLabel(Child("Note", area, PADDING, _height - PADDING - FIELD_HEIGHT - 16f - NOTE_HEIGHT, KEY_AREA_WIDTH - (2f * PADDING), NOTE_HEIGHT), noteText, 34f, FontWeight.SemiBold, _palette.PlaceholderInk);
+            Label noteLabel = AddLabel(Child("Note", area, PADDING, _height - PADDING - FIELD_HEIGHT - 16f - NOTE_HEIGHT, KEY_AREA_WIDTH - (2f * PADDING), NOTE_HEIGHT), noteText, 38f, FontWeight.SemiBold, _palette.PlaceholderInk);
             noteLabel.Alignment = TextAlignment.Center;
         }
 

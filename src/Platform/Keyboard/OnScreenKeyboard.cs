@@ -52,9 +52,6 @@ public sealed class OnScreenKeyboard
         set => _text = Cut(value ?? string.Empty, CharacterLimit);
     }
 
-    /// <summary>Opens a keyboard on the engine running on this thread.</summary>
-    public static OnScreenKeyboard Open(string text, KeyboardOptions? options = null) => Open(Engine.Current, text, options);
-
     /// <summary>Opens a keyboard with a start text, closing any keyboard that is open.</summary>
     public static OnScreenKeyboard Open(Engine engine, string text, KeyboardOptions? options = null) =>
         KeyboardSystem.EnsureInstalled(engine).Open(text, options ?? new KeyboardOptions());

@@ -15,11 +15,11 @@ namespace Platform.Text;
 /// unknown tags are shown as typed. Character indices count visible characters: tags stripped,
 /// spaces and line feeds included.
 /// </summary>
-public sealed class Label : Graphic, Platform.Scenario.IDescribable
+public sealed class Label : Graphic, Platform.Ui.IDescribable
 {
-    string? Platform.Scenario.IDescribable.DescribeText() => Text;
+    string? Platform.Ui.IDescribable.DescribeText() => Text;
 
-    bool? Platform.Scenario.IDescribable.DescribeInteractable() => null;
+    bool? Platform.Ui.IDescribable.DescribeInteractable() => null;
 
     /// <summary>Largest glyph raster; larger text scales these up slightly instead of growing atlases.</summary>
     public const int MAX_PIXEL_SIZE = 512;

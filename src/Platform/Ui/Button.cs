@@ -8,11 +8,11 @@ namespace Platform.Ui;
 /// the button's graphic (or any hit-testable graphic below it); a drag that starts on the button
 /// goes to the nearest drag handler above it (a scroll view), which cancels the press.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, Platform.Scenario.IDescribable
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDescribable
 {
-    string? Platform.Scenario.IDescribable.DescribeText() => null;
+    string? IDescribable.DescribeText() => null;
 
-    bool? Platform.Scenario.IDescribable.DescribeInteractable() => Interactable;
+    bool? IDescribable.DescribeInteractable() => Interactable;
 
     private Graphic? _targetGraphic;
 

@@ -3,7 +3,6 @@ using Platform.Devices;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Rendering;
-using Platform.Scenario;
 using Platform.Scenes;
 
 namespace Platform.Ui;

@@ -6,7 +6,7 @@ using Platform.Keyboard;
 using Platform.Scenes;
 using Platform.Text;
 using Platform.Ui;
-using TabletopPal.Content.Gallery;
+using TabletopPal.Tooling.Gallery;
 
 namespace App.Tests.Content;
 

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Platform.Devices;
 using Platform.Hosting;
 using Platform.Input;
-using Platform.Scenario;
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Content;
@@ -12,18 +11,25 @@ using TabletopPal.Games.Mossvale;
 using TabletopPal.Games.Stakko;
 using TabletopPal.Games.Swoopa;
 using TabletopPal.Menu;
+using TabletopPal.Tooling.Scenario;
 
 namespace App.Tests.Content;
 
 /// <summary>
 /// Walks every screen of the app through its states at the window shapes players use and reads
 /// the widget dump the app writes (`--ui-dump`) at each: every shown button is a full touch
-/// target, and every gem a crystal cell shows sits inside the cell's rounded frame and can be
-/// told from its neighbours.
+/// target, every gem a crystal cell shows sits inside the cell's rounded frame and can be
+/// told from its neighbours, and every shown text is drawn large enough to read across a table.
 /// </summary>
 public sealed class WidgetDumpRulesTests
 {
     private const float MIN_TARGET = 120f;
+
+    /// <summary>14 window pixels on a 540 x 960 phone.</summary>
+    private const float MIN_TEXT = 28f;
+
+    /// <summary>On the smallest window a text may not go below this many pixels, whatever its units.</summary>
+    private const float MIN_TEXT_PIXELS = 9f;
     private const float REFERENCE_WIDTH = 1080f;
     private const float REFERENCE_HEIGHT = 1920f;
 
@@ -57,7 +63,8 @@ public sealed class WidgetDumpRulesTests
     [InlineData(100f, 140f, 20f, 10f, 80f, "smaller than")]
     [InlineData(140f, 140f, 4f, 10f, 80f, "outside its cell")]
     [InlineData(140f, 140f, 20f, 10f, 30f, "too close")]
-    public void TheRulesCatchWhatTheyAreFor(float buttonWidth, float cellWidth, float firstGemX, float gemSize, float secondGemX, string fault)
+    [InlineData(140f, 140f, 20f, 10f, 80f, "text", 12f)]
+    public void TheRulesCatchWhatTheyAreFor(float buttonWidth, float cellWidth, float firstGemX, float gemSize, float secondGemX, string fault, float textHeight = 16f)
     {
         // A 540 x 960 window: half a pixel per design unit.
         string json = JsonSerializer.Serialize(new
@@ -71,6 +78,8 @@ public sealed class WidgetDumpRulesTests
                 Entry("UserInterface/HeightMatchContainer/Screen/CrystalCell1/Body/Picture", new[] { "Image" }, 100, 100, cellWidth / 2f, 70),
                 Entry("UserInterface/HeightMatchContainer/Screen/CrystalCell1/Body/Crystal1", new[] { "Image" }, 100 + (firstGemX / 2f), 120, gemSize, gemSize),
                 Entry("UserInterface/HeightMatchContainer/Screen/CrystalCell1/Body/Crystal2", new[] { "Image" }, 100 + (secondGemX / 2f), 120, gemSize, gemSize),
+                new { path = "UserInterface/HeightMatchContainer/Screen/Title", kind = new[] { "Label" }, rect = new { x = 10, y = 300, width = 200, height = 40 }, text = "Score sheet", textHeight, shown = true, interactable = (bool?)null },
+                new { path = "UserInterface/HeightMatchContainer/Screen/Blank", kind = new[] { "Label" }, rect = new { x = 10, y = 400, width = 200, height = 40 }, text = " ", textHeight = 2f, shown = true, interactable = (bool?)null },
             },
         });
 
@@ -226,6 +235,17 @@ public sealed class WidgetDumpRulesTests
                 if (!entry.GetProperty("shown").GetBoolean() || entry.GetProperty("rect").ValueKind != JsonValueKind.Object)
                 {
                     continue;
+                }
+
+                if (entry.TryGetProperty("textHeight", out JsonElement textHeight) && entry.GetProperty("text").GetString() is { } text && text.Trim().Length > 0)
+                {
+                    string textPath = entry.GetProperty("path").GetString()!;
+                    float pixels = textHeight.GetSingle();
+                    float textUnits = pixels * UnitsPerPixel(textPath, shown, windowWidth, windowHeight);
+                    if (textUnits < MIN_TEXT - 0.5f || pixels < MIN_TEXT_PIXELS - 0.05f)
+                    {
+                        faults.Add($"{state}: the text '{text}' of {textPath} is {pixels:0.#} px ({textUnits:0} design units), below {MIN_TEXT} units or {MIN_TEXT_PIXELS} px");
+                    }
                 }
 
                 JsonElement r = entry.GetProperty("rect");

@@ -3,13 +3,13 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Keyboard;
-using Platform.Scenario;
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Content;
 using TabletopPal.Core;
 using TabletopPal.Menu;
 using TabletopPal.Services;
+using TabletopPal.Tooling.Scenario;
 
 namespace App.Tests.Services;
 

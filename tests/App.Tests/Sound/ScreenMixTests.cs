@@ -1,4 +1,5 @@
 using TabletopPal.Content.Sound;
+using TabletopPal.Tooling.Measuring;
 
 namespace App.Tests.Sound;
 

@@ -415,6 +415,9 @@ public partial class MossvaleScorePanel : View
     {
         UpdateManager.instance?.DeregisterUpdateCallback(RestoreTableOnceReleased);
         RestoreTablePlacement();
+
+        // Spread rows close up while the pad is up; measured after that.
+        _selectionIndicator?.Parent?.SceneObject.GetComponent<RowSpread>()?.Refresh();
         Platform.Keyboard.KeyboardOverlay? pad = Scene.Engine.GetSystem<Platform.Keyboard.KeyboardSystem>()?.Overlay;
         SceneNode? table = _selectionIndicator?.Parent;
         if (pad is null || table?.Layout is not { } rect || _selectedChapterScoreButton is null
@@ -441,7 +444,8 @@ public partial class MossvaleScorePanel : View
         }
 
         // The table scales about its top edge (its pivot), then moves up until the totals clear the pad.
-        float scale = Math.Clamp((floor - ceiling) / (bottom - top), MIN_TABLE_SCALE, 1f);
+        // A screen drawn larger than the plain canvas lets the table shrink back towards its plain size.
+        float scale = Math.Clamp((floor - ceiling) / (bottom - top), Math.Min(1f, MIN_TABLE_SCALE / ScreenFit.ScaleOf(table)), 1f);
         float scaledTop = tableRect.Y + ((top - tableRect.Y) * scale);
         float scaledBottom = tableRect.Y + ((bottom - tableRect.Y) * scale);
         float lift = Math.Min(scaledBottom - floor, Math.Max(0f, scaledTop - ceiling));
@@ -466,7 +470,7 @@ public partial class MossvaleScorePanel : View
         }
     }
 
-    private static Platform.Devices.RectF? WindowRectOf(SceneObject sceneObject) => Platform.Scenario.WindowGeometry.WindowRect(sceneObject);
+    private static Platform.Devices.RectF? WindowRectOf(SceneObject sceneObject) => Platform.Ui.WindowGeometry.WindowRect(sceneObject);
 
     private void ShowCrystalEditing()
     {

@@ -276,7 +276,7 @@ public partial class StakkoDisplay : Display, IStakkoDisplay
     /// <summary>The culture of the device's first preferred language; its casing rules (Turkish dotted I, say) apply to labels.</summary>
     private CultureInfo DeviceCulture()
     {
-        IReadOnlyList<string> languages = Engine.Current.Device.PreferredLanguages;
+        IReadOnlyList<string> languages = Scene.Engine.Device.PreferredLanguages;
         string? tag = languages.Count > 0 ? languages[0] : null;
         if (string.IsNullOrWhiteSpace(tag))
         {

@@ -1,8 +1,9 @@
+using System.Numerics;
 using Platform.Devices;
 using Platform.Keyboard;
-using Platform.Scenario;
 using Platform.Scenes;
 using Platform.Text;
+using Platform.Ui;
 using TabletopPal.Services;
 
 namespace App.Tests.Games.Mossvale;
@@ -106,5 +107,36 @@ public class MossvaleNumberPadTests
         Assert.Equal(
             WindowGeometry.WindowRect(fresh.Widget(TABLE + "Hint"))!.Value.Center,
             WindowGeometry.WindowRect(screen.Widget(TABLE + "Hint"))!.Value.Center);
+    }
+
+    /// <summary>
+    /// On a tall screen the sheet's rows move apart into its height, so little of it lies blank
+    /// below the totals; with the pad up they close again, and the selection stays on its cell
+    /// both ways.
+    /// </summary>
+    [Fact]
+    public void OnATallScreenTheRowsFillTheSheetAndTheSelectionStaysOnItsCell()
+    {
+        var screen = new MossvaleScreen(DeviceProfile.NotchPhone);
+        screen.Tap(SCORES);
+        RectF sheet = WindowGeometry.WindowRect(screen.Widget(TABLE.TrimEnd('/')))!.Value;
+        RectF total = WindowGeometry.WindowRect(screen.Widget(TABLE + "Total1"))!.Value;
+        Assert.True(sheet.YMax - total.YMax < sheet.Height / 3f, $"{sheet.YMax - total.YMax:0} px of the {sheet.Height:0} px sheet lie blank below the totals");
+
+        screen.Tap(TABLE + "ScoreCell3x2");
+        screen.Host.StepSeconds(0.5);
+        AssertOnCell(screen, "ScoreCell3x2");
+
+        TypingProbe.TypeAndConfirm(screen.Host, "6");
+        screen.Host.StepFrames(2);
+        screen.Tap(TABLE + "CrystalCell2");
+        AssertOnCell(screen, "CrystalCell2");
+    }
+
+    private static void AssertOnCell(MossvaleScreen screen, string cell)
+    {
+        Vector2 mark = WindowGeometry.WindowRect(screen.Widget(TABLE + "SelectionIndicator"))!.Value.Center;
+        Vector2 centre = WindowGeometry.WindowRect(screen.Widget(TABLE + cell))!.Value.Center;
+        Assert.True(Vector2.Distance(mark, centre) < 1f, $"the selection mark at {mark} is off {cell} at {centre}");
     }
 }

@@ -1,8 +1,8 @@
 using Platform.Devices;
 using Platform.Hosting;
 using Platform.Input;
-using Platform.Scenario;
 using Platform.Scenes;
+using Platform.Ui;
 using TabletopPal.Controls;
 using TabletopPal.Games.Swoopa;
 

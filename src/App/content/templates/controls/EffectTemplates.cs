@@ -75,7 +75,7 @@ public static class EffectTemplates
 
         // Sparks of nearly one speed keep the round shell of a real shell burst; the drag stops it at
         // its full size, where it hangs, droops and fades.
-        ParticleEmitter sparks = Emitter(scene, root, "Sparks", spark, count: 120, speed: new FloatRange(820f, 920f), life: new FloatRange(1.2f, 1.6f), size: new FloatRange(44f, 64f));
+        ParticleEmitter sparks = Emitter(scene, root, "Sparks", spark, count: 120, speed: new FloatRange(700f, 760f), life: new FloatRange(1.2f, 1.6f), size: new FloatRange(44f, 64f));
         ParticleEmitter glitter = Emitter(scene, root, "Glitter", spark, count: 48, speed: new FloatRange(260f, 620f), life: new FloatRange(0.8f, 1.4f), size: new FloatRange(20f, 32f));
 
         // The colour is drawn each time the fireworks set the blast off.

@@ -34,6 +34,12 @@ public static class MossvaleDisplayTemplate
     private const float PILLS_Y = -520f;
     private const float PILL_OFFSET = 235f;
     private const float HEADER_HEIGHT = 200f;
+    private const float SHORT_READOUT_Y = 450f;
+    private const float SHORT_HOURGLASS_Y = 158f;
+    private const float SHORT_HOURGLASS_SCALE = 0.575f;
+    private const float SHORT_MUSIC_Y = -120f;
+    private const float SHORT_MUSIC_SCALE = 0.8f;
+    private const float SHORT_PILLS_Y = -290f;
     private const float CLOSE_BUTTON = 140f;
     private const float CLOSE_INSET = 100f;
 
@@ -54,11 +60,16 @@ public static class MossvaleDisplayTemplate
         ArtLibrary art = AppArt.Library(scene.Engine);
         SceneObject root = scene.CreateObject(NAME);
         root.Node.MakeLayoutRect().Stretch();
+        ScreenFit fit = root.AddComponent<ScreenFit>();
         MossvaleDisplay display = root.AddComponent<MossvaleDisplay>();
 
         Backdrop(scene, root, art);
         Timer timer = Readout(scene, root, art);
         HourGlass hourGlass = HourGlass(scene, root, art);
+
+        // On a short screen the rows close up above the summary and the hourglass draws smaller.
+        fit.AddShortPlacement(timer.Node.Parent!, new Vector2(0f, SHORT_READOUT_Y), 1f);
+        fit.AddShortPlacement(hourGlass.Node.Parent!, new Vector2(0f, SHORT_HOURGLASS_Y), SHORT_HOURGLASS_SCALE);
 
         SceneObject music = Group(scene, root, "MusicButtons", CENTRE, new Vector2(0f, MUSIC_Y), new Vector2(4f * MUSIC_SPACING, MUSIC_MARKER));
         Image marker = Picture(scene, music, "MusicMarker", art.Get("mossvale/music_marker"), Vector2.Zero, new Vector2(MUSIC_MARKER, MUSIC_MARKER));
@@ -68,7 +79,10 @@ public static class MossvaleDisplayTemplate
             musicButtons[i] = MusicButton(scene, music, art, i + 1, new Vector2((i - 1.5f) * MUSIC_SPACING, 0f));
         }
 
+        fit.AddShortPlacement(music.Node, new Vector2(0f, SHORT_MUSIC_Y), SHORT_MUSIC_SCALE);
+
         SceneObject pills = Group(scene, root, "TimerButtons", CENTRE, new Vector2(0f, PILLS_Y), new Vector2(1080f, PILL_SIZE.Y));
+        fit.AddShortPlacement(pills.Node, new Vector2(0f, SHORT_PILLS_Y), 1f);
         ButtonForwarder start = Pill(scene, pills, art, "StartButton", "mossvale/pill_button", Vector2.Zero, GREEN_INK);
         ButtonForwarder pause = Pill(scene, pills, art, "PauseButton", "mossvale/pill_button_secondary", new Vector2(-PILL_OFFSET, 0f), WOOD_INK);
         ButtonForwarder resume = Pill(scene, pills, art, "ResumeButton", "mossvale/pill_button", new Vector2(-PILL_OFFSET, 0f), GREEN_INK);

@@ -30,8 +30,10 @@ internal static class MossvaleScoreSheetTemplate
 
     private const float SUMMARY_Y = 176f;
     private const float SUMMARY_GAP = 290f;
+    private const float SUMMARY_COVER_GAP = 10f;
     private const float SHEET_WIDTH = 1060f;
     private const float SHEET_MIN_HEIGHT = 1200f;
+    private const float MAX_ROW_SPREAD = 1.3f;
     private const float LABEL_COLUMN = 138f;
     private const float PLAYER_COLUMN = 166f;
     private const float CONTENT_LEFT = -484f;
@@ -97,10 +99,17 @@ internal static class MossvaleScoreSheetTemplate
         fill.Editor.Reference = root.Node.Layout;
         fill.Editor.BottomGap = SUMMARY_GAP;
         fill.Editor.MinHeight = SHEET_MIN_HEIGHT;
+        fill.Editor.CoverGap = SUMMARY_COVER_GAP;
 
         Table(scene, sheet, art, panel);
         GemButtons(scene, sheet, art, panel);
         PinToTop(sheet);
+
+        // On a tall screen the rows move apart into the sheet's extra height rather than leaving it blank below the totals.
+        RowSpread spread = sheet.AddComponent<RowSpread>();
+        spread.Editor.DesignHeight = SHEET_MIN_HEIGHT;
+        spread.Editor.MaxSpread = MAX_ROW_SPREAD;
+        spread.Editor.Follower = sheet.Node.Find("SelectionIndicator");
         ButtonForwarder close = MossvaleDisplayTemplate.CloseButton(scene, header, art);
 
         panel.Editor.OpenedSceneObject = opened;

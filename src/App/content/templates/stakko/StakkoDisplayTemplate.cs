@@ -30,6 +30,8 @@ public static class StakkoDisplayTemplate
     public const float BOMB_MARKER_SIDE = 500f;
     public const float EMISSION_TIME = 0.12f;
     public const float HAND_ANGLE_SHIFT = -90f;
+    public const float SHORT_TABLE_Y = 118f;
+    public const float SHORT_TABLE_SCALE = 0.76f;
 
     public static readonly float[] LEVEL_ANGLES = { 150f, 210f, 270f };
 
@@ -52,6 +54,7 @@ public static class StakkoDisplayTemplate
         ArtLibrary art = AppArt.Library(scene.Engine);
         SceneObject root = scene.CreateObject("StakkoDisplay");
         root.Node.MakeLayoutRect().Stretch();
+        ScreenFit fit = root.AddComponent<ScreenFit>();
         StakkoDisplay display = root.AddComponent<StakkoDisplay>();
 
         // Wood beyond the drawn table on screens wider or taller than 9:16.
@@ -63,6 +66,9 @@ public static class StakkoDisplayTemplate
 
         // The dial group: its origin is the screen's centre.
         SceneObject table = Group(scene, root, "Table", CENTRE);
+
+        // On a short screen the dial and the bomb row draw smaller and higher, clear of the atmosphere row.
+        fit.AddShortPlacement(table.Node, new Vector2(0f, SHORT_TABLE_Y), SHORT_TABLE_SCALE);
         Vector2 dialCentre = new(0f, DIAL_CENTRE_Y);
         BlockSpray spray = Spray(scene, art, table, dialCentre);
         Picture("Dial", scene, table, art.Get("stakko/dial"), dialCentre, new Vector2(DIAL_SIDE, DIAL_SIDE), CENTRE);

@@ -27,6 +27,14 @@ public static class SwoopaDisplayTemplate
     private const float STEP_BUTTON = 160f;
     private const float HOURGLASS_SCALE = 1.25f;
     private const float HOURGLASS_Y = -40f;
+    private const float SHORT_HOURGLASS_Y = -110f;
+    private const float SHORT_HOURGLASS_SCALE = 1.1f;
+    private const float FIREWORKS_Y = -20f;
+    private const float SHORT_FIREWORKS_Y = -82f;
+    private const float SHORT_FIREWORKS_SCALE = 0.75f;
+    private const float SHORT_FLIGHTS_Y = -74f;
+    private const float SHORT_FLIGHTS_SCALE = 0.66f;
+    private const float SHORT_PILLS_FROM_BOTTOM = 160f;
     private const float PILLS_FROM_BOTTOM = 250f;
     private const float PILL_OFFSET = 240f;
     private const float CLOSE_BUTTON = 140f;
@@ -35,6 +43,7 @@ public static class SwoopaDisplayTemplate
     private const float MOON_X = 150f;
     private const float MOON_FROM_TOP = 115f;
 
+    private static readonly Vector2 FIREWORKS_AREA = new(300f, 100f);
     private static readonly Vector2 PILL_SIZE = new(440f, 160f);
     private static readonly Vector4 PANEL_BORDER = new(72f, 80f, 72f, 72f);
     private static readonly Color PILL_INK = Color.FromHex("#2A1458");
@@ -47,15 +56,24 @@ public static class SwoopaDisplayTemplate
         ArtLibrary art = AppArt.Library(scene.Engine);
         SceneObject root = scene.CreateObject(NAME);
         root.Node.MakeLayoutRect().Stretch();
+        ScreenFit fit = root.AddComponent<ScreenFit>();
         SwoopaDisplay display = root.AddComponent<SwoopaDisplay>();
 
         Backdrop(scene, root, art);
         SwoopaStars.Build(scene, root, art);
-        SceneObject fireworks = Place(scene, root, EffectTemplates.Fireworks("Fireworks", new Vector2(380f, 170f), 0.9f, 2.4f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0f, 330f));
+        // Bursts go off around the hourglass, behind it, never so high that a shell reaches the readout's row.
+        SceneObject fireworks = Place(scene, root, EffectTemplates.Fireworks("Fireworks", FIREWORKS_AREA, 0.9f, 2.4f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0f, FIREWORKS_Y));
+        fit.AddShortPlacement(fireworks.Node, new Vector2(0f, SHORT_FIREWORKS_Y), SHORT_FIREWORKS_SCALE);
         SwoopaAnimation flyer = Flyer(scene, root, art);
         HourGlass hourGlass = HourGlass(scene, root, art);
 
+        // A short screen keeps the flights in the band between the readout and the pills: the sky
+        // draws smaller and a little lower, the pills sit nearer the bottom edge.
+        fit.AddShortPlacement(flyer.Node, new Vector2(0f, SHORT_FLIGHTS_Y), SHORT_FLIGHTS_SCALE);
+        fit.AddShortPlacement(hourGlass.Node.Parent!, new Vector2(0f, SHORT_HOURGLASS_Y), SHORT_HOURGLASS_SCALE);
+
         SceneObject pills = Group(scene, root, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, PILLS_FROM_BOTTOM), new Vector2(1080f, PILL_SIZE.Y));
+        fit.AddShortPlacement(pills.Node, new Vector2(0f, SHORT_PILLS_FROM_BOTTOM), 1f);
         ButtonForwarder start = Pill(scene, pills, art, "StartButton", "swoopa/pill_button", 0f);
         ButtonForwarder pause = Pill(scene, pills, art, "PauseButton", "swoopa/pill_button_secondary", -PILL_OFFSET);
         ButtonForwarder resume = Pill(scene, pills, art, "ResumeButton", "swoopa/pill_button", -PILL_OFFSET);

@@ -15,8 +15,8 @@ public static class SwoopaFlights
     public const string LOOP_CLIP = "swoop_loop";
     public const string HOP_CLIP = "swoop_hop";
 
-    // Wide enough for a 3:4 screen (1440 across) plus the flyer's own length.
-    private const float EDGE = 900f;
+    // Wide enough for a 3:4 screen (1440 across) plus the flyer's own length, also where the sky draws at two thirds.
+    private const float EDGE = 1000f;
     private const float HEADING_SAMPLES_PER_SECOND = 16f;
 
     public static AnimationClip[] Create() =>

@@ -1,4 +1,4 @@
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>A script with bad lines; <see cref="Errors"/> holds one "file:line: problem" message per line.</summary>
 public sealed class ScenarioParseException : Exception

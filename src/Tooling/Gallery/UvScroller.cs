@@ -3,7 +3,7 @@ using Platform.Devices;
 using Platform.Scenes;
 using Platform.Ui;
 
-namespace TabletopPal.Content.Gallery;
+namespace TabletopPal.Tooling.Gallery;
 
 /// <summary>Moves a raw image's texture window steadily, so a tiling texture seems to flow.</summary>
 public sealed class UvScroller : Component, ITicking

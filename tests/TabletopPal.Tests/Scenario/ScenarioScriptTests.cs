@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform.Input;
-using Platform.Scenario;
+using TabletopPal.Tooling.Scenario;
 
-namespace Platform.Tests.Scenario;
+namespace TabletopPal.Tests.Scenario;
 
 public class ScenarioScriptTests
 {

@@ -1,9 +1,11 @@
+using System.Numerics;
 using System.Text.Json;
 using Platform.Devices;
 using Platform.Scenes;
+using Platform.Text;
 using Platform.Ui;
 
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>
 /// The live widget tree as JSON, for scripts and tools to read what is on screen: every object
@@ -122,6 +124,11 @@ public static class WidgetTree
         }
 
         WriteNullable(writer, "text", TextOf(sceneObject));
+        if (sceneObject.GetComponent<Label>() is { IsDestroyed: false } label && TextHeight(label) is float textHeight)
+        {
+            writer.WriteNumber("textHeight", Math.Round(textHeight, 2));
+        }
+
         writer.WriteBoolean("shown", sceneObject.ActiveInHierarchy);
         if (InteractableOf(sceneObject) is bool interactable)
         {
@@ -139,6 +146,20 @@ public static class WidgetTree
         }
 
         writer.WriteEndObject();
+    }
+
+    /// <summary>The label's font size as drawn (after shrinking to fit), in window pixels along its own up direction.</summary>
+    public static float? TextHeight(Label label)
+    {
+        if (label.Node.Layout is null)
+        {
+            return null;
+        }
+
+        Vector2 origin = WindowGeometry.WorldToWindow(label.Scene, label.Node.TransformPoint(Vector2.Zero));
+        Vector2 up = WindowGeometry.WorldToWindow(label.Scene, label.Node.TransformPoint(new Vector2(0f, label.RenderedFontSize)));
+        float height = Vector2.Distance(origin, up);
+        return float.IsFinite(height) ? height : null;
     }
 
     private static void WriteNullable(Utf8JsonWriter writer, string name, string? value)

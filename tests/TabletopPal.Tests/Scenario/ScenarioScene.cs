@@ -3,11 +3,11 @@ using Platform.Devices;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Rendering;
-using Platform.Scenario;
 using Platform.Scenes;
 using Platform.Ui;
+using TabletopPal.Tooling.Scenario;
 
-namespace Platform.Tests.Scenario;
+namespace TabletopPal.Tests.Scenario;
 
 /// <summary>
 /// A tiny scene for scripts: a camera and a canvas on a 1080 x 1920 phone screen (one design unit

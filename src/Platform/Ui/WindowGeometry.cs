@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Devices;
 using Platform.Scenes;
 
-namespace Platform.Scenario;
+namespace Platform.Ui;
 
 /// <summary>
 /// Where things are in the window, in pixels from the top-left with y down (as screenshots show

@@ -1,4 +1,4 @@
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>What one line of a scenario script does.</summary>
 public enum ScenarioCommand

@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using Platform.Hosting;
 using Platform.Logging;
-using Platform.Scenario;
 using Platform.Scenes;
 
-namespace TabletopPal.Executable;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>
 /// Keeps a file holding the widget tree as it is now, so a driver outside the process can see where
@@ -12,7 +11,7 @@ namespace TabletopPal.Executable;
 /// never meets half a tree; it is rewritten only when the tree changed, and at most
 /// <see cref="MAX_WRITES_PER_SECOND"/> times a second so a busy screen costs little.
 /// </summary>
-internal sealed class LiveWidgetDump : IFrameSystem
+public sealed class LiveWidgetDump : IFrameSystem
 {
     public const int MAX_WRITES_PER_SECOND = 10;
 

@@ -11,7 +11,7 @@ using Platform.Ui;
 using SkiaSharp;
 using TabletopPal.Content.Templates.Controls;
 
-namespace TabletopPal.Content.Gallery;
+namespace TabletopPal.Tooling.Gallery;
 
 /// <summary>
 /// A page showing every kind of widget the platform has, to check looks by eye: pictures (plain,

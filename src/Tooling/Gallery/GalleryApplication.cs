@@ -1,6 +1,6 @@
 using Platform.Hosting;
 
-namespace TabletopPal.Content.Gallery;
+namespace TabletopPal.Tooling.Gallery;
 
 /// <summary>The app started on the widget gallery instead of the start screen.</summary>
 public sealed class GalleryApplication : IApplication

@@ -2,10 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using Platform.Input;
 using Platform.Logging;
-using Platform.Scenario;
 using SkiaSharp;
+using TabletopPal.Tooling.Scenario;
 
-namespace Platform.Tests.Scenario;
+namespace TabletopPal.Tests.Scenario;
 
 public sealed class ScenarioRunnerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Scenes;
 
-namespace TabletopPal.Content.Gallery;
+namespace TabletopPal.Tooling.Gallery;
 
 /// <summary>
 /// Shrinks a reference-sized page when its parent is narrower than the page (tall, narrow screens

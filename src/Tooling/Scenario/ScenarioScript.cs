@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Platform.Input;
 
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>
 /// A scenario script: one step per line, blank lines and lines starting with '#' ignored.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Input;
 
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>One parsed script line; only the fields its command uses are set.</summary>
 public sealed record ScenarioStep(int Line, ScenarioCommand Command)

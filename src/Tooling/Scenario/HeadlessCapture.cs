@@ -1,6 +1,6 @@
 using Platform.Hosting;
 
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>Screenshots of the headless host, which draws on demand even when frame drawing is off.</summary>
 public sealed class HeadlessCapture : IScreenCapture

@@ -5,8 +5,9 @@ using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Scenes;
+using Platform.Ui;
 
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>
 /// Plays a scenario script in a running engine, the same way in both hosts. It runs at the start

@@ -1,6 +1,6 @@
 using Platform.Rendering;
 
-namespace Platform.Scenario;
+namespace TabletopPal.Tooling.Scenario;
 
 /// <summary>Captures what a renderer last presented (the window host's screenshots).</summary>
 internal sealed class RendererCapture : IScreenCapture

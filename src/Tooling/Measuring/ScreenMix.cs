@@ -1,9 +1,10 @@
 using Platform.Audio;
 using Platform.Hosting;
-using Platform.Scenario;
+using TabletopPal.Content.Sound;
 using TabletopPal.Content.Templates;
+using TabletopPal.Tooling.Scenario;
 
-namespace TabletopPal.Content.Sound;
+namespace TabletopPal.Tooling.Measuring;
 
 /// <summary>
 /// The mix as a player hears it: each screen driven headless into its busiest state, the mixer's output
