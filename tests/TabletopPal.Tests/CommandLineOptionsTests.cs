@@ -178,6 +178,7 @@ public sealed class CommandLineOptionsTests : IDisposable
     [InlineData("--lang fr --device notch --audio-capture out.wav --gallery --always-draw")]
     [InlineData("--show-redraws --device tablet --frame-report 0.5")]
     [InlineData("--ui-dump-live /tmp/live.json --export-sounds /tmp/sounds --frames 0")]
+    [InlineData("--window 1200X800 --fullscreen --lang de")]
     public void PlainCommandLinesAreReadWithoutTheFullParserToTheSameOptions(string line)
     {
         string[] args = Split(line.Replace("{script}", _script, StringComparison.Ordinal));
@@ -209,6 +210,8 @@ public sealed class CommandLineOptionsTests : IDisposable
     [InlineData("--fixed-step 0")]
     [InlineData("--script /no/such/script.txt")]
     [InlineData("--ui-dump \"\"")]
+    [InlineData("--window 100x100")]
+    [InlineData("--window 540x")]
     public void EverythingElseIsLeftToTheFullParser(string line)
     {
         Assert.Null(QuickCommandLine.TryParse(Split(line)));
