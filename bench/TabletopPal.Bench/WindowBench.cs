@@ -213,6 +213,16 @@ internal sealed class WindowBench
         var appPeaks = new List<double>();
         string prefix = $"window.frame.{size}";
         string seconds = (_warm + _measure + 1.5).ToString(CultureInfo.InvariantCulture);
+
+        // Untimed: the first start at this size, which draws every screen's art ahead into the runs' cache (a
+        // start after that reads it back). Its peak is reported beside the steady ones, not among them.
+        string firstSeconds = (4.0 + (3.0 * scale)).ToString(CultureInfo.InvariantCulture);
+        ChildRun firstStart = ChildRun.Start(BenchPaths.App, new[] { "--seconds", firstSeconds, "--preferences", Path.Combine(_work, $"first-{size}.json") }, Environment(scale), 0, 0);
+        if (!double.IsNaN(firstStart.PeakResidentMiB))
+        {
+            _report.Add($"window.memory.{size}.first_start", firstStart.PeakResidentMiB, "MiB");
+        }
+
         foreach (string mode in BASELINES)
         {
             ChildRun baseline = ChildRun.Start(BenchPaths.Baseline, new[] { "--seconds", seconds, "--mode", mode, "--frame-report", FRAME_REPORT }, Environment(scale), _warm, _measure);

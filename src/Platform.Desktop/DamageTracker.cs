@@ -15,13 +15,22 @@ namespace Platform.Desktop;
 public sealed class DamageTracker
 {
     /// <summary>More rectangles cost more passes over the draw list; fewer redraw more pixels.</summary>
-    public const int MAX_RECTS = 6;
+    public const int MAX_RECTS = 16;
+
+    /// <summary>
+    /// Pixels a merge of two rectangles may add and still be taken: about what one more pass over the draw
+    /// list costs. Rectangles further apart stay apart (they may overlap: each is drawn from its base up).
+    /// </summary>
+    public const long MERGE_SLACK = 64 * 64;
 
     /// <summary>Damage over this share of the window is drawn as a whole frame: fewer passes, same pixels.</summary>
     public const double WHOLE_SHARE = 0.5;
 
     // How far ahead two frames are searched for the next quad they share; past it the quads count as changed.
     private const int LOOKAHEAD = 32;
+
+    // Quads of both frames counted as changed together when no pair within the lookahead agrees.
+    private const int SKIP_UNMATCHED = LOOKAHEAD / 4;
 
     private const int DISPOSED_VERSION = -1;
 
@@ -34,11 +43,27 @@ public sealed class DamageTracker
     private Color _clearColor;
     private Vector2 _offset;
     private bool _hasFrame;
+    private readonly Func<Texture, int, ClipRect?>? _contentOf;
+
+    /// <param name="contentOf">
+    /// The texels of a texture's version that draw anything (null when not known): a quad then counts
+    /// only where those land, not all of its area.
+    /// </param>
+    public DamageTracker(Func<Texture, int, ClipRect?>? contentOf = null)
+    {
+        _contentOf = contentOf;
+    }
+
+    /// <summary>
+    /// Which quads are narrowed to the texels that draw anything: none, only those drawn upright, or all.
+    /// Only where the renderer leaves a pixel unchanged under a transparent texel (<see cref="SdlRenderer"/> checks).
+    /// </summary>
+    public ContentNarrowing Narrowing { get; set; }
 
     /// <summary>The rectangles found by the last <see cref="Compare"/>, in window pixels.</summary>
     public ReadOnlySpan<ClipRect> Rects => _rects.AsSpan(0, _rectCount);
 
-    /// <summary>Pixels inside <see cref="Rects"/> (they do not overlap).</summary>
+    /// <summary>Pixels inside <see cref="Rects"/>, counted once per rectangle (what drawing them covers).</summary>
     public long DamagedArea { get; private set; }
 
     /// <summary>Window rectangles of the frame last compared, by quad (empty where a quad draws nothing).</summary>
@@ -146,8 +171,9 @@ public sealed class DamageTracker
             }
         }
 
-        // Nothing shared nearby: this one pair changed; the walk goes on from the next.
-        return (Math.Min(1, leftBefore), Math.Min(1, leftNow));
+        // Nothing shared nearby: a run of changed quads (particles, say). Counting a stretch of it as
+        // changed at once only adds damage, and spares a search per quad.
+        return (Math.Min(SKIP_UNMATCHED, leftBefore), Math.Min(SKIP_UNMATCHED, leftNow));
     }
 
     private static bool Same(Quads a, int i, Quads b, int j) =>
@@ -164,14 +190,14 @@ public sealed class DamageTracker
             return;
         }
 
-        // Merge with whatever it touches, and what the union then touches, so that the rectangles never overlap.
+        // Joined with a rectangle where the union costs little more than both; the union may then join another.
         bool merged = true;
         while (merged)
         {
             merged = false;
             for (int k = 0; k < _rectCount; k++)
             {
-                if (Touches(_rects[k], rect))
+                if (Growth(_rects[k], rect) <= MERGE_SLACK)
                 {
                     rect = Union(_rects[k], rect);
                     _rects[k] = _rects[--_rectCount];
@@ -188,6 +214,9 @@ public sealed class DamageTracker
         }
     }
 
+    /// <summary>Pixels the union of two rectangles draws beyond drawing both apart.</summary>
+    private static long Growth(ClipRect a, ClipRect b) => Area(Union(a, b)) - Area(a) - Area(b);
+
     private void MergeCheapestPair()
     {
         int bestA = 0;
@@ -197,8 +226,7 @@ public sealed class DamageTracker
         {
             for (int b = a + 1; b < _rectCount; b++)
             {
-                ClipRect union = Union(_rects[a], _rects[b]);
-                long growth = Area(union) - Area(_rects[a]) - Area(_rects[b]);
+                long growth = Growth(_rects[a], _rects[b]);
                 if (growth < bestGrowth)
                 {
                     bestGrowth = growth;
@@ -214,9 +242,6 @@ public sealed class DamageTracker
         AddDamage(joined);
     }
 
-    private static bool Touches(ClipRect a, ClipRect b) =>
-        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
-
     private static ClipRect Union(ClipRect a, ClipRect b)
     {
         int x = Math.Min(a.X, b.X);
@@ -226,7 +251,7 @@ public sealed class DamageTracker
 
     private static long Area(ClipRect r) => (long)r.Width * r.Height;
 
-    private static void Read(DrawList drawList, Quads into)
+    private void Read(DrawList drawList, Quads into)
     {
         ReadOnlySpan<Vertex> vertices = drawList.VertexSpan;
         ReadOnlySpan<DrawCommand> commands = drawList.CommandSpan;
@@ -246,7 +271,10 @@ public sealed class DamageTracker
                 into.Textures[index] = texture;
                 into.Versions[index] = version;
                 into.Clips[index] = command.Clip;
-                into.Bounds[index] = BoundsOf(vertices.Slice(index * 4, 4), offset, command.Clip, window);
+                ReadOnlySpan<Vertex> quad = vertices.Slice(index * 4, 4);
+                bool narrowed = Narrowing == ContentNarrowing.All || (Narrowing == ContentNarrowing.Upright && QuadFacts.IsAxisAligned(quad));
+                ClipRect? content = !narrowed || texture is null || version == DISPOSED_VERSION ? null : _contentOf?.Invoke(texture, version);
+                into.Bounds[index] = BoundsOf(quad, offset, command.Clip, window, content, texture);
                 into.Hashes[index] = HashOf(vertices.Slice(index * 4, 4), texture, version);
             }
         }
@@ -256,16 +284,29 @@ public sealed class DamageTracker
         into.Count = count;
     }
 
-    /// <summary>The pixels a quad can touch: its corners' box rounded out, inside its clip and the window.</summary>
-    internal static ClipRect BoundsOf(ReadOnlySpan<Vertex> quad, Vector2 offset, ClipRect? clip, ClipRect window)
+    /// <summary>
+    /// The pixels a quad can touch: its corners' box rounded out, inside its clip and the window; with the
+    /// texels of its texture that draw anything (<paramref name="content"/>), only where those land.
+    /// </summary>
+    internal static ClipRect BoundsOf(ReadOnlySpan<Vertex> quad, Vector2 offset, ClipRect? clip, ClipRect window, ClipRect? content = null, Texture? texture = null)
     {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int v = 0; v < 4; v++)
+        {
+            corners[v] = quad[v].Position + offset;
+        }
+
+        if (content is { } drawn && texture is not null && !ContentCorners(quad, drawn, texture.Width, texture.Height, corners))
+        {
+            return default;
+        }
+
         float minX = float.PositiveInfinity;
         float minY = float.PositiveInfinity;
         float maxX = float.NegativeInfinity;
         float maxY = float.NegativeInfinity;
-        foreach (Vertex vertex in quad)
+        foreach (Vector2 p in corners)
         {
-            Vector2 p = vertex.Position + offset;
             minX = MathF.Min(minX, p.X);
             minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X);
@@ -296,6 +337,55 @@ public sealed class DamageTracker
 
         box = box.Intersect(window);
         return box.Width <= 0 || box.Height <= 0 ? default : box;
+    }
+
+    /// <summary>
+    /// Narrows a quad's corners (window positions, in order top-left, top-right, bottom-right, bottom-left)
+    /// to where its texture's drawn texels land, for a parallelogram whose texture coordinates run along its
+    /// sides; leaves any other quad whole. False when none of those texels is inside the quad.
+    /// </summary>
+    private static bool ContentCorners(ReadOnlySpan<Vertex> quad, ClipRect content, int width, int height, Span<Vector2> corners)
+    {
+        if (content.Width <= 0 || content.Height <= 0)
+        {
+            return false;
+        }
+
+        Vector2 t0 = quad[0].Uv;
+        Vector2 t2 = quad[2].Uv;
+        bool alongSides = quad[1].Uv == new Vector2(t2.X, t0.Y) && quad[3].Uv == new Vector2(t0.X, t2.Y) && t0.X != t2.X && t0.Y != t2.Y;
+        Vector2 along = corners[1] - corners[0];
+        Vector2 down = corners[3] - corners[0];
+        Vector2 skew = corners[0] + corners[2] - corners[1] - corners[3];
+        // Coordinates outside 0..1 repeat the texture: no narrowing there (nor for broken ones).
+        bool inside = t0.X is >= 0f and <= 1f && t0.Y is >= 0f and <= 1f && t2.X is >= 0f and <= 1f && t2.Y is >= 0f and <= 1f;
+        if (!alongSides || !inside || width <= 0 || height <= 0 || !(MathF.Abs(skew.X) <= 0.01f) || !(MathF.Abs(skew.Y) <= 0.01f))
+        {
+            return true;
+        }
+
+        // A texel further on each side for filtering; content at an edge of the texture reaches the quad's side.
+        float u0 = content.X <= 0 ? float.NegativeInfinity : (content.X - 1f) / width;
+        float v0 = content.Y <= 0 ? float.NegativeInfinity : (content.Y - 1f) / height;
+        float u1 = content.X + content.Width >= width ? float.PositiveInfinity : (content.X + content.Width + 1f) / width;
+        float v1 = content.Y + content.Height >= height ? float.PositiveInfinity : (content.Y + content.Height + 1f) / height;
+
+        // The drawn texels as fractions of the quad's sides, within the quad.
+        float s0 = Math.Clamp(((t2.X > t0.X ? u0 : u1) - t0.X) / (t2.X - t0.X), 0f, 1f);
+        float s1 = Math.Clamp(((t2.X > t0.X ? u1 : u0) - t0.X) / (t2.X - t0.X), 0f, 1f);
+        float r0 = Math.Clamp(((t2.Y > t0.Y ? v0 : v1) - t0.Y) / (t2.Y - t0.Y), 0f, 1f);
+        float r1 = Math.Clamp(((t2.Y > t0.Y ? v1 : v0) - t0.Y) / (t2.Y - t0.Y), 0f, 1f);
+        if (!(s1 > s0) || !(r1 > r0))
+        {
+            return false;
+        }
+
+        Vector2 origin = corners[0];
+        corners[0] = origin + (s0 * along) + (r0 * down);
+        corners[1] = origin + (s1 * along) + (r0 * down);
+        corners[2] = origin + (s1 * along) + (r1 * down);
+        corners[3] = origin + (s0 * along) + (r1 * down);
+        return true;
     }
 
     private static ulong HashOf(ReadOnlySpan<Vertex> quad, Texture? texture, int version)

@@ -111,6 +111,48 @@ internal static class QuadFacts
         return -1;
     }
 
+    /// <summary>
+    /// The texels of a premultiplied 32-bit bitmap that can change a pixel when blended: every one but
+    /// those that are all zero (a zero alpha with some colour still adds it). Empty when none is; the
+    /// whole bitmap when its pixels cannot be read.
+    /// </summary>
+    public static ClipRect ContentBounds(SKBitmap bitmap)
+    {
+        var whole = new ClipRect(0, 0, bitmap.Width, bitmap.Height);
+        IntPtr pixels = bitmap.GetPixels();
+        if (pixels == IntPtr.Zero || bitmap.BytesPerPixel != 4)
+        {
+            return whole;
+        }
+
+        int width = bitmap.Width;
+        int minX = width;
+        int maxX = -1;
+        int minY = -1;
+        int maxY = -1;
+        for (int y = 0; y < bitmap.Height; y++)
+        {
+            ReadOnlySpan<uint> row;
+            unsafe
+            {
+                row = new ReadOnlySpan<uint>((byte*)pixels + ((long)y * bitmap.RowBytes), width);
+            }
+
+            int first = row.IndexOfAnyExcept(0u);
+            if (first < 0)
+            {
+                continue;
+            }
+
+            minY = minY < 0 ? y : minY;
+            maxY = y;
+            minX = Math.Min(minX, first);
+            maxX = Math.Max(maxX, row.LastIndexOfAnyExcept(0u));
+        }
+
+        return maxY < 0 ? default : new ClipRect(minX, minY, maxX - minX + 1, maxY - minY + 1);
+    }
+
     /// <summary>True when every pixel of the premultiplied RGBA bitmap has full alpha.</summary>
     public static bool IsOpaque(SKBitmap bitmap)
     {
@@ -154,7 +196,7 @@ internal static class QuadFacts
         return true;
     }
 
-    private static bool IsAxisAligned(ReadOnlySpan<Vertex> quad) =>
+    internal static bool IsAxisAligned(ReadOnlySpan<Vertex> quad) =>
         quad.Length == 4
         && quad[0].Position.Y == quad[1].Position.Y && quad[2].Position.Y == quad[3].Position.Y
         && quad[0].Position.X == quad[3].Position.X && quad[1].Position.X == quad[2].Position.X

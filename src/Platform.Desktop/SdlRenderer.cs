@@ -37,7 +37,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly Func<Texture, bool> _isOpaqueTexture;
     private SDL_Vertex[] _vertices = Array.Empty<SDL_Vertex>();
     private int[] _indices = Array.Empty<int>();
-    private readonly DamageTracker _damage = new();
+    private readonly DamageTracker _damage;
     private readonly ClipRect[] _tinted = new ClipRect[DamageTracker.MAX_RECTS];
     private int _tintedCount;
     private DrawList? _lastDrawList;
@@ -48,6 +48,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private bool _disposed;
     private KeptFrame _kept;
     private int _probesPassed;
+    private bool _transparencyProbed;
     private SDL_Texture* _target;
     private int _targetWidth;
     private int _targetHeight;
@@ -65,6 +66,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _log = log;
         _kept = kept;
         _isOpaqueTexture = texture => _textures.IsOpaque(texture.Id, texture.Version);
+        _damage = new DamageTracker((texture, version) => _textures.ContentOf(texture.Id, version));
         long reported = SDL3.SDL_GetNumberProperty(SDL3.SDL_GetRendererProperties(renderer), SDL3.SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 0);
         MaxTextureSize = reported > 0 ? (int)Math.Min(reported, int.MaxValue) : FALLBACK_MAX_TEXTURE_SIZE;
     }
@@ -133,6 +135,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             LastFrameUnchanged = true;
             FramesLeftOut++;
             return;
+        }
+
+        if (!_transparencyProbed && _kept is KeptFrame.BackBuffer or KeptFrame.Target)
+        {
+            _transparencyProbed = true;
+            _damage.Narrowing = ProbeTransparentTexels();
         }
 
         // The tracker must see every drawn frame, so it is asked even when the frame is drawn whole anyway.
@@ -544,6 +552,98 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether a fully transparent texel leaves the pixel under it exactly as it was, drawn upright and
+    /// turned, which damage relies on to count a quad only where its texture draws anything. A blend
+    /// that rounds (SDL's software renderer does for turned quads) would change pixels outside that.
+    /// </summary>
+    private ContentNarrowing ProbeTransparentTexels()
+    {
+        const int SIZE = 16;
+        SDL_Texture* target = SDL3.SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, SIZE, SIZE);
+        SDL_Texture* clear = SDL3.SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, 4, 4);
+        ContentNarrowing narrowing = ContentNarrowing.None;
+        if (target != null && clear != null)
+        {
+            uint* zeros = stackalloc uint[16];
+            new Span<uint>(zeros, 16).Clear();
+            SDL3.SDL_UpdateTexture(clear, null, (IntPtr)zeros, 16);
+            SDL3.SDL_SetTextureBlendMode(clear, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+            SDL3.SDL_SetTextureScaleMode(clear, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            SDL_Texture* previous = SDL3.SDL_GetRenderTarget(_renderer);
+            SDL3.SDL_SetRenderTarget(_renderer, target);
+            SDL3.SDL_SetRenderClipRect(_renderer, null);
+            bool upright = LeavesPixels(clear, 0f, SIZE);
+            bool turned = upright && LeavesPixels(clear, 0.5f, SIZE);
+            SDL3.SDL_SetRenderTarget(_renderer, previous);
+            narrowing = turned ? ContentNarrowing.All : upright ? ContentNarrowing.Upright : ContentNarrowing.None;
+        }
+
+        if (clear != null)
+        {
+            SDL3.SDL_DestroyTexture(clear);
+        }
+
+        if (target != null)
+        {
+            SDL3.SDL_DestroyTexture(target);
+        }
+
+        _log.Info(narrowing switch
+        {
+            ContentNarrowing.All => "Damage counts each textured quad only where its texture draws anything.",
+            ContentNarrowing.Upright => "Damage counts upright textured quads only where their texture draws anything; turned ones whole (transparent texels change pixels there).",
+            _ => "Damage counts textured quads whole: transparent texels change pixels on this renderer.",
+        });
+        return narrowing;
+    }
+
+    /// <summary>Draws a transparent texture over a grey target, turned by <paramref name="angle"/>, and tells whether every pixel stayed grey.</summary>
+    private bool LeavesPixels(SDL_Texture* clear, float angle, int size)
+    {
+        SDL3.SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        SDL3.SDL_SetRenderDrawColor(_renderer, 64, 128, 192, 255);
+        SDL3.SDL_RenderClear(_renderer);
+        SDL_Vertex* quad = stackalloc SDL_Vertex[4];
+        int* indices = stackalloc int[6] { 0, 1, 2, 0, 2, 3 };
+        float half = size * 0.37f;
+        (float sin, float cos) = MathF.SinCos(angle);
+        for (int v = 0; v < 4; v++)
+        {
+            float x = v is 1 or 2 ? half : -half;
+            float y = v is 2 or 3 ? half : -half;
+            quad[v] = new SDL_Vertex
+            {
+                position = new SDL_FPoint { x = (size * 0.5f) + 0.3f + (x * cos) - (y * sin), y = (size * 0.5f) + 0.3f + (x * sin) + (y * cos) },
+                color = new SDL_FColor { r = 1f, g = 1f, b = 1f, a = 1f },
+                tex_coord = new SDL_FPoint { x = v is 1 or 2 ? 1f : 0f, y = v is 2 or 3 ? 1f : 0f },
+            };
+        }
+
+        SDL3.SDL_RenderGeometry(_renderer, clear, quad, 4, indices, 6);
+        SDL_Surface* surface = SDL3.SDL_RenderReadPixels(_renderer, null);
+        if (surface == null)
+        {
+            return false;
+        }
+
+        bool same = true;
+        for (int y = 0; y < surface->h && same; y++)
+        {
+            for (int x = 0; x < surface->w && same; x++)
+            {
+                byte r;
+                byte g;
+                byte b;
+                byte a;
+                same = SDL3.SDL_ReadSurfacePixel(surface, x, y, &r, &g, &b, &a) && r == 64 && g == 128 && b == 192;
+            }
+        }
+
+        SDL3.SDL_DestroySurface(surface);
+        return same;
+    }
+
     private void SettleKept(KeptFrame kept, string why)
     {
         _kept = kept;
@@ -617,8 +717,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         // Opacity is read before the pixels go: the GL texture is a full copy, and art that can be
         // drawn again keeps only that one.
         bool opaque = uploaded && QuadFacts.IsOpaque(bitmap);
+        ClipRect? content = uploaded && !opaque ? QuadFacts.ContentBounds(bitmap) : null;
         bool onlyCopy = uploaded && texture.ReleasePixels();
-        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture);
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content);
         if (replaced != IntPtr.Zero)
         {
             SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);

@@ -47,12 +47,17 @@ internal sealed class TextureCache
     /// (<paramref name="onlyCopy"/>) is never evicted.
     /// </summary>
     /// <param name="source">The texture uploaded; once it is disposed its upload goes at the next eviction.</param>
-    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false, bool opaque = false, Platform.Rendering.Texture? source = null)
+    /// <param name="content">The texels that draw anything (<see cref="QuadFacts.ContentBounds"/>); null when not known.</param>
+    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false, bool opaque = false, Platform.Rendering.Texture? source = null, Platform.Rendering.ClipRect? content = null)
     {
         IntPtr old = _entries.TryGetValue(id, out Entry entry) && entry.Handle != handle ? entry.Handle : IntPtr.Zero;
-        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy, opaque, source);
+        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy, opaque, source, content);
         return old;
     }
+
+    /// <summary>The texels of this version's upload that draw anything, when recorded.</summary>
+    public Platform.Rendering.ClipRect? ContentOf(int id, int version) =>
+        _entries.TryGetValue(id, out Entry entry) && entry.Version == version ? entry.Content : null;
 
     /// <summary>Whether the current upload of this version was recorded as fully opaque.</summary>
     public bool IsOpaque(int id, int version) =>
@@ -112,5 +117,5 @@ internal sealed class TextureCache
         return into;
     }
 
-    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy, bool Opaque, Platform.Rendering.Texture? Source);
+    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy, bool Opaque, Platform.Rendering.Texture? Source, Platform.Rendering.ClipRect? Content);
 }

@@ -11,8 +11,8 @@ namespace Platform.Art;
 /// SVG text (named by its hash, so an edited file is parsed afresh), ending in a hash of its name and
 /// data; an entry that fails that check, or does not read, is parsed and written again. A picture is kept only if it draws the same once read back (Skia's picture format
 /// does not keep every gradient exactly); one that does not is parsed at every start. Folders of
-/// older builds are removed. Beside an entry, the pixels of the picture drawn ahead for the first
-/// screen may be kept at one size (<see cref="RasterPicture.GetTextureKept"/>). New entries are written by <see cref="WritePending"/>, so that reading
+/// older builds are removed. Beside an entry, the pixels of the picture drawn ahead may be kept, at up to
+/// <see cref="KEPT_SIZES"/> sizes (<see cref="RasterPicture.GetTextureKept"/>, <see cref="RasterPicture.KeepAhead"/>). New entries are written by <see cref="WritePending"/>, so that reading
 /// the art at start-up does not wait on checking and writing them. Safe to use from several threads at once.
 /// </summary>
 public sealed class ArtCache
@@ -22,6 +22,9 @@ public sealed class ArtCache
 
     /// <summary>The largest recorded picture read back: the app's largest records in well under 1 MB.</summary>
     public const int MAX_PICTURE_BYTES = 16 * 1024 * 1024;
+
+    /// <summary>Sizes kept per picture: a window moved between two sizes reads both back.</summary>
+    public const int KEPT_SIZES = 2;
 
     /// <summary>The length of the content check that closes each entry.</summary>
     public const int HASH_BYTES = RasterFile.HASH_BYTES;
@@ -78,18 +81,40 @@ public sealed class ArtCache
     }
 
     /// <summary>The pixels kept for an entry at exactly this size, or null (none, another size, or damaged).</summary>
-    internal SKBitmap? ReadRaster(string key, int width, int height) => RasterFile.Read(RasterPath(key), key, width, height, _log);
+    internal SKBitmap? ReadRaster(string key, int width, int height) => RasterFile.Read(RasterPath(key, width, height), key, width, height, _log);
 
-    /// <summary>Keeps the entry's pixels, replacing those of another size.</summary>
+    /// <summary>Whether the entry's pixels are kept at this size (by the file's header and length).</summary>
+    internal bool HasRaster(string key, int width, int height) => RasterFile.SizeOf(RasterPath(key, width, height)) == (width, height);
+
+    /// <summary>Keeps the entry's pixels at their size; of its other sizes only the latest stays (<see cref="KEPT_SIZES"/> in all).</summary>
     internal void WriteRaster(string key, SKBitmap bitmap)
     {
-        if (_writable.Value)
+        if (!_writable.Value)
         {
-            RasterFile.Write(RasterPath(key), key, bitmap, _log);
+            return;
+        }
+
+        string path = RasterPath(key, bitmap.Width, bitmap.Height);
+        RasterFile.Write(path, key, bitmap, _log);
+        try
+        {
+            IEnumerable<FileInfo> older = new DirectoryInfo(_folder).EnumerateFiles(key + ".*.rgba")
+                .Where(file => file.FullName != Path.GetFullPath(path))
+                .OrderByDescending(file => file.LastWriteTimeUtc)
+                .Skip(KEPT_SIZES - 1);
+            foreach (FileInfo file in older)
+            {
+                file.Delete();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Could not remove a picture kept at an older size from the art cache: {e.Message}");
         }
     }
 
-    private string RasterPath(string key) => Path.Combine(_folder, key + ".rgba");
+    // One file per picture and size, so a picture shown at two sizes (the first screen's and another's) keeps both.
+    private string RasterPath(string key, int width, int height) => Path.Combine(_folder, $"{key}.{width}x{height}.rgba");
 
     private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 

@@ -16,6 +16,9 @@ internal static class RasterFile
     public const int HASH_BYTES = 32;
 
     private const int HEADER_BYTES = 12;
+
+    // The largest picture drawn, with its header and hash.
+    private const long MAX_FILE_BYTES = HEADER_BYTES + (4L * RasterPicture.MAX_TEXTURE_SIZE * RasterPicture.MAX_TEXTURE_SIZE) + HASH_BYTES;
     private const uint MAGIC = 0x32525054; // "TPR2"
 
     /// <summary>The kept pixels when the file holds this size; null when there is no file or it holds another size.</summary>
@@ -23,8 +26,8 @@ internal static class RasterFile
     {
         try
         {
-            long pixelBytes = width * 4L * height;
-            using FileStream file = SafeFile.OpenRegular(path, HEADER_BYTES + pixelBytes + HASH_BYTES);
+            // Any size the art is drawn at may be there (pixels of another size are no fault, only not these).
+            using FileStream file = SafeFile.OpenRegular(path, MAX_FILE_BYTES);
             Span<byte> header = stackalloc byte[HEADER_BYTES];
             bool headerRead = ReadAll(file, header);
             bool ours = headerRead && BinaryPrimitives.ReadUInt32LittleEndian(header) == MAGIC;
@@ -52,6 +55,28 @@ internal static class RasterFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Art cache file {path} could not be read ({e.Message}); drawing the picture again.");
+            return null;
+        }
+    }
+
+    /// <summary>The size of the pixels the file holds, by its header and length alone; null when it holds none that fit.</summary>
+    public static (int Width, int Height)? SizeOf(string path)
+    {
+        try
+        {
+            using FileStream file = SafeFile.OpenRegular(path, MAX_FILE_BYTES);
+            Span<byte> header = stackalloc byte[HEADER_BYTES];
+            if (!ReadAll(file, header) || BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC)
+            {
+                return null;
+            }
+
+            int width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            int height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            return width > 0 && height > 0 && file.Length == HEADER_BYTES + (width * 4L * height) + HASH_BYTES ? (width, height) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             return null;
         }
     }

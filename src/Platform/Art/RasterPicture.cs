@@ -53,13 +53,46 @@ public abstract class RasterPicture : Picture, IDisposable
     /// <summary>
     /// As <see cref="GetTexture"/>, reading the pixels back from the art's disk cache when it holds
     /// them at this size, else drawing and keeping them there: for the first screen's pictures, drawn
-    /// at the same size at every start. One size is kept per picture.
+    /// at the same size at every start.
     /// </summary>
     public Texture GetTextureKept(int pixelWidth, int pixelHeight)
     {
         lock (_lock)
         {
             return GetTextureLocked(pixelWidth, pixelHeight, keep: true);
+        }
+    }
+
+    /// <summary>
+    /// Draws the picture ahead of its first frame at this size into the art's disk cache only, where it has
+    /// one, so that its texture is read back then instead of drawn, and its pixels are not held meanwhile.
+    /// False (nothing done) where the picture keeps nothing; true when kept at this size, or its texture is
+    /// already drawn.
+    /// </summary>
+    public bool KeepAhead(int pixelWidth, int pixelHeight)
+    {
+        int width = Math.Clamp(pixelWidth, 1, MAX_TEXTURE_SIZE);
+        int height = Math.Clamp(pixelHeight, 1, MAX_TEXTURE_SIZE);
+        lock (_lock)
+        {
+            if (_texture is not null && !_texture.IsDisposed && Close(_texture.Width, width) && Close(_texture.Height, height))
+            {
+                return true;
+            }
+
+            if (!CanKeep)
+            {
+                return false;
+            }
+
+            if (!IsKept(width, height))
+            {
+                using SKBitmap bitmap = Rasterize(width, height);
+                Keep(bitmap);
+                RasterizeCount++;
+            }
+
+            return true;
         }
     }
 
@@ -72,7 +105,8 @@ public abstract class RasterPicture : Picture, IDisposable
             return _texture;
         }
 
-        SKBitmap bitmap = keep ? RasterizeKept(width, height) : Rasterize(width, height);
+        // Kept pixels at this size (drawn ahead, or at an earlier start) are read back rather than drawn.
+        SKBitmap bitmap = keep ? RasterizeKept(width, height) : ReadKept(width, height) ?? Rasterize(width, height);
         if (_texture is null || _texture.IsDisposed)
         {
             _texture = new Texture(Name, bitmap, Redraw);
@@ -91,6 +125,11 @@ public abstract class RasterPicture : Picture, IDisposable
     {
         lock (_lock)
         {
+            if (ReadKept(texture.Width, texture.Height) is { } kept)
+            {
+                return kept;
+            }
+
             RasterizeCount++;
             return Rasterize(texture.Width, texture.Height);
         }
@@ -141,6 +180,12 @@ public abstract class RasterPicture : Picture, IDisposable
 
     /// <summary>The picture drawn at this size at an earlier start, or null (no cache, or not kept at this size).</summary>
     protected virtual SKBitmap? ReadKept(int pixelWidth, int pixelHeight) => null;
+
+    /// <summary>Whether the picture has a cache to keep drawings in.</summary>
+    protected virtual bool CanKeep => false;
+
+    /// <summary>Whether a drawing at this size is kept, by a cheap check (reading it may still fail and draw it again).</summary>
+    protected virtual bool IsKept(int pixelWidth, int pixelHeight) => false;
 
     /// <summary>Keeps a drawing of the picture for later starts, where the picture has a cache.</summary>
     protected virtual void Keep(SKBitmap bitmap)

@@ -38,6 +38,11 @@ public sealed class SvgPicture : RasterPicture
     protected override SKBitmap? ReadKept(int pixelWidth, int pixelHeight) =>
         _drawing.Cache is { } cache && _drawing.CacheKey is { } key ? cache.ReadRaster(key, pixelWidth, pixelHeight) : null;
 
+    protected override bool CanKeep => _drawing.Cache is not null && _drawing.CacheKey is not null;
+
+    protected override bool IsKept(int pixelWidth, int pixelHeight) =>
+        _drawing.Cache is { } cache && _drawing.CacheKey is { } key && cache.HasRaster(key, pixelWidth, pixelHeight);
+
     protected override void Keep(SKBitmap bitmap)
     {
         if (_drawing.Cache is { } cache && _drawing.CacheKey is { } key)

@@ -9,7 +9,8 @@ namespace Platform.Ui;
 
 /// <summary>
 /// Draws the art of every image in the scene, hidden screens included, on worker threads at the
-/// size it will be shown at, so opening a screen does not stall a frame (and the audio) on rasterizing.
+/// size it will be shown at, so opening a screen does not stall a frame (and the audio) on rasterizing:
+/// into the art's disk cache where there is one, else into its texture.
 /// Runs once, a few frames after it is scheduled, when the start-up has laid everything out.
 /// </summary>
 public sealed class ImagePrewarmer : IFrameSystem
@@ -59,11 +60,19 @@ public sealed class ImagePrewarmer : IFrameSystem
         }
 
         ILog log = engine.Log;
-        Work = Task.Run(() => Parallel.ForEach(jobs, job =>
+
+        // A few at a time: each holds a drawing of its full size until kept, and the screen on show needs the cores.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 2) };
+        Work = Task.Run(() => Parallel.ForEach(jobs, options, job =>
         {
             try
             {
-                job.Picture.GetTexture(job.Width, job.Height);
+                // Into the disk cache where the picture has one: the pixels are read back when the screen
+                // opens, not held in memory until then (at a large window they would be hundreds of MB).
+                if (job.Picture is not RasterPicture raster || !raster.KeepAhead(job.Width, job.Height))
+                {
+                    job.Picture.GetTexture(job.Width, job.Height);
+                }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -30,7 +30,7 @@ public sealed class RasterCacheTests : IDisposable
         byte[] bytes = File.ReadAllBytes(file);
         int pixels = bytes.Length - HEADER_BYTES - RasterFile.HASH_BYTES;
         Array.Fill(bytes, (byte)0x7f, HEADER_BYTES, pixels);
-        RasterFile.Hash(Path.GetFileNameWithoutExtension(file), bytes.AsSpan(0, HEADER_BYTES), bytes.AsSpan(HEADER_BYTES, pixels)).CopyTo(bytes, HEADER_BYTES + pixels);
+        RasterFile.Hash(KeyOf(file), bytes.AsSpan(0, HEADER_BYTES), bytes.AsSpan(HEADER_BYTES, pixels)).CopyTo(bytes, HEADER_BYTES + pixels);
         File.WriteAllBytes(file, bytes);
         Texture readBack = Start().GetTextureKept(40, 20);
 
@@ -58,8 +58,8 @@ public sealed class RasterCacheTests : IDisposable
                 break;
             default:
                 // A valid file of the same size, made for another picture, copied over this one.
-                string other = Path.Combine(Path.GetDirectoryName(file)!, new string('0', 64) + ".rgba");
-                RasterFile.Write(other, Path.GetFileNameWithoutExtension(other), new SkiaSharp.SKBitmap(40, 20, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul), _log);
+                string other = Path.Combine(Path.GetDirectoryName(file)!, new string('0', 64) + ".40x20.rgba");
+                RasterFile.Write(other, KeyOf(other), new SkiaSharp.SKBitmap(40, 20, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul), _log);
                 bytes = File.ReadAllBytes(other);
                 File.Delete(other);
                 break;
@@ -76,15 +76,21 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
-    public void AnotherSizeIsDrawnAndReplacesTheKeptOne()
+    public void AnotherSizeIsDrawnAndKeptBesideTheLatestOther()
     {
         Start().GetTextureKept(40, 20);
         Texture resized = Start().GetTextureKept(64, 32);
 
         Assert.Equal(Fresh(64, 32), resized.Bitmap.Bytes);
-        string file = Assert.Single(RasterFiles());
-        Assert.Equal(HEADER_BYTES + (64 * 32 * 4) + RasterFile.HASH_BYTES, new FileInfo(file).Length);
+        Assert.Equal(2, RasterFiles().Length);
         Assert.Equal(Fresh(64, 32), Start().GetTextureKept(64, 32).Bitmap.Bytes);
+        Assert.Equal(Fresh(40, 20), Start().GetTextureKept(40, 20).Bitmap.Bytes);
+
+        // A third size: the oldest of the others goes.
+        File.SetLastWriteTimeUtc(Assert.Single(RasterFiles(), f => f.EndsWith(".64x32.rgba", StringComparison.Ordinal)), DateTime.UnixEpoch);
+        Start().GetTextureKept(50, 25);
+        Assert.Equal(new[] { ".40x20.rgba", ".50x25.rgba" }, RasterFiles().Select(f => f[f.IndexOf('.', StringComparison.Ordinal)..]).Order().ToArray());
+        Assert.Empty(_log.Lines);
     }
 
     [Theory]
@@ -117,10 +123,46 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    [Fact]
+    public void ArtDrawnAheadIsKeptOnDiskOnlyAndReadBackWhenFirstShown()
+    {
+        SvgPicture ahead = Start();
+        Assert.True(ahead.KeepAhead(40, 20));
+        Assert.Null(ahead.LastTexture);
+        string file = Assert.Single(RasterFiles());
+        Assert.Equal(Fresh(40, 20), RasterFile.Read(file, KeyOf(file), 40, 20, _log)!.Bytes);
+
+        // Other valid pixels put in the file: what the picture shows later comes from the file, not a new drawing.
+        byte[] bytes = File.ReadAllBytes(file);
+        int pixels = bytes.Length - HEADER_BYTES - RasterFile.HASH_BYTES;
+        Array.Fill(bytes, (byte)0x7f, HEADER_BYTES, pixels);
+        RasterFile.Hash(KeyOf(file), bytes.AsSpan(0, HEADER_BYTES), bytes.AsSpan(HEADER_BYTES, pixels)).CopyTo(bytes, HEADER_BYTES + pixels);
+        File.WriteAllBytes(file, bytes);
+
+        Assert.All(ahead.GetTexture(40, 20).Bitmap.Bytes, b => Assert.Equal(0x7f, b));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void DrawingAheadKeepsTheFirstScreensSizeAndArtWithoutACacheKeepsNothing()
+    {
+        // The first screen keeps the picture at 40 x 20; another screen shows it at 64 x 32.
+        Start().GetTextureKept(40, 20);
+        Assert.True(Start().KeepAhead(64, 32));
+        Assert.Equal(2, RasterFiles().Length);
+        Assert.Equal(Fresh(40, 20), Start().GetTextureKept(40, 20).Bitmap.Bytes);
+
+        SvgPicture uncached = SvgPicture.Parse(ART, "art", out _)!;
+        Assert.False(uncached.KeepAhead(40, 20));
+        Assert.Equal(0, uncached.RasterizeCount);
+    }
+
     /// <summary>The picture as one start has it: read through a fresh cache.</summary>
     private SvgPicture Start() => new("art", new ArtCache(_root, _log).Load(ART, out _)!);
 
     private static byte[] Fresh(int width, int height) => SvgPicture.Parse(ART, "art", out _)!.GetTexture(width, height).Bitmap.Bytes;
+
+    private static string KeyOf(string file) => Path.GetFileName(file).Split('.')[0];
 
     private string[] RasterFiles() => Directory.GetFiles(_root, "*.rgba", SearchOption.AllDirectories);
 }

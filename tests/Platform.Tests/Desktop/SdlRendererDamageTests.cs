@@ -52,6 +52,36 @@ public sealed unsafe class SdlRendererDamageTests : IDisposable
     }
 
     [Fact]
+    public void AMovedQuadIsRedrawnOnlyWhereItsTextureDrawsAnything()
+    {
+        using Texture background = Solid("background", 0xFF203040);
+
+        // A 100 x 100 picture, transparent but for a 10 x 10 spot in its middle.
+        var spotBitmap = new SKBitmap(new SKImageInfo(100, 100, SKColorType.Rgba8888, SKAlphaType.Premul));
+        spotBitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(spotBitmap))
+        {
+            canvas.DrawRect(45, 45, 10, 10, new SKPaint { Color = SKColors.Orange });
+        }
+
+        using var spot = new Texture("spot", spotBitmap);
+        var list = new DrawList();
+        for (int frame = 0; frame < SdlRenderer.BACK_BUFFER_PROBES + 3; frame++)
+        {
+            list.Reset(WIDTH, HEIGHT, Color.Black);
+            list.AddRect(background, 0f, 100f, WIDTH, HEIGHT - 100f, new UvRect(0f, 0f, 1f, 1f), Color.White);
+            list.AddRect(spot, 20.5f + frame, 150f, 100f, 100f, new UvRect(0f, 0f, 1f, 1f), Color.White);
+            _renderer.Present(list);
+        }
+
+        Assert.False(_renderer.LastFrameWhole);
+
+        // The spot's old and new place with a texel and a pixel of margin, not the picture's 100 x 100.
+        Assert.InRange(_renderer.LastRedrawnArea, 11 * 10, 18 * 18);
+        Assert.Contains(_log.Lines, l => l.Message.Contains("only where their texture draws anything", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TexturesOnScreenOutsideTheDamageStayUploaded()
     {
         using Texture background = Solid("background", 0xFF203040);

@@ -157,7 +157,7 @@ public sealed class SoundCache
             hash.AppendData(header);
 
             // Straight into the clip's own samples: no whole-file byte copy on the way.
-            var data = new short[samples];
+            short[] data = GC.AllocateUninitializedArray<short>(samples);
             Span<byte> bytes = MemoryMarshal.AsBytes(data.AsSpan());
             stream.ReadExactly(bytes);
             hash.AppendData(bytes);
