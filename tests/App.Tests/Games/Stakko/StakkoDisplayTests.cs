@@ -161,7 +161,7 @@ public class StakkoDisplayTests
     [Theory]
     [InlineData("en", "START", "PAUSE", "RESUME", "STOP", "Ticking")]
     [InlineData("fr", "DÉMARRER", "PAUSE", "REPRENDRE", "ARRÊTER", "Tic-tac")]
-    [InlineData("de", "START", "PAUSE", "WEITER", "STOPP", "Ticken")]
+    [InlineData("de", "START", "PAUSE", "WEITER", "STOPP", "Tick-Tack")]
     [InlineData("it", "AVVIA", "PAUSA", "RIPRENDI", "STOP", "Tic-tac")]
     public void RunButtonsAreUpperCaseAndAtmospheresKeepTheirCase(string language, string start, string pause, string resume, string stop, string atmosphere)
     {

@@ -1,6 +1,7 @@
 using Platform.Devices;
 using Platform.Hosting;
 using Platform.Input;
+using Platform.Particles;
 using Platform.Scenes;
 using Platform.Ui;
 using TabletopPal.Controls;
@@ -56,5 +57,59 @@ public class SwoopaSkyTests
                 Assert.False(overlaps, $"{name} {rect} lies on {control} {at}");
             }
         }
+    }
+
+    /// <summary>While the countdown runs, no spark of a burst that can still be seen reaches the readout row or a button.</summary>
+    [Theory]
+    [InlineData("phone", 1080, 1920)]
+    [InlineData("notch", 900, 1950)]
+    [InlineData("tablet", 1440, 1920)]
+    [InlineData("phone", 360, 480)]
+    public void FireworkBurstsStayClearOfTheReadoutAndTheButtons(string device, int width, int height)
+    {
+        var screen = new SwoopaScreen(DeviceProfile.Find(device), seed: 3, step: 1.0 / 60.0);
+        HeadlessHost host = screen.Host;
+        host.HeadlessDevice.ScreenWidth = width;
+        host.HeadlessDevice.ScreenHeight = height;
+        host.Enqueue(new WindowResized(width, height));
+        host.StepFrames(3);
+        screen.Enter();
+        host.StepSeconds(1.0);
+        screen.Tap(screen.Button(e => e.StartButton));
+        SwoopaDisplay display = screen.Display;
+
+        var controls = display.SceneObject.GetComponentsInChildren<ButtonForwarder>(includeInactive: false)
+            .Select(b => b.SceneObject)
+            .Append(display.SceneObject.Node.Find("Header/Readout/Panel")!.SceneObject)
+            .ToList();
+        Fireworks fireworks = display.SceneObject.GetComponentInChildren<Fireworks>(includeInactive: true)!;
+        int sparks = 0;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            host.StepFrame();
+            if (frame % 4 != 0)
+            {
+                continue;
+            }
+
+            List<RectF> areas = controls.Where(c => c.ActiveInHierarchy).Select(c => WindowGeometry.WindowRect(c)!.Value).ToList();
+            foreach (ParticleEmitter emitter in fireworks.SceneObject.GetComponentsInChildren<ParticleEmitter>(includeInactive: false))
+            {
+                foreach (Particle spark in emitter.Particles)
+                {
+                    if (spark.Age > 0.9f * spark.Lifetime)
+                    {
+                        continue;
+                    }
+
+                    sparks++;
+                    System.Numerics.Vector2 at = WindowGeometry.WorldToWindow(host.Engine.Scene, emitter.Node.TransformPoint(spark.Position));
+                    RectF hit = areas.FirstOrDefault(a => a.Contains(at));
+                    Assert.True(hit.Width == 0f, $"a spark at {at} lies on a control at {hit} ({device} {width}x{height}, frame {frame})");
+                }
+            }
+        }
+
+        Assert.True(sparks > 1000, $"only {sparks} sparks were seen: the bursts did not go off");
     }
 }

@@ -32,6 +32,8 @@ public static class StakkoDisplayTemplate
     public const float HAND_ANGLE_SHIFT = -90f;
     public const float SHORT_TABLE_Y = 118f;
     public const float SHORT_TABLE_SCALE = 0.76f;
+    public const float RUNNER_CENTRE_Y = 3.5f;
+    public static readonly Vector2 RUNNER_SIZE = new(1800f, 928f);
 
     public static readonly float[] LEVEL_ANGLES = { 150f, 210f, 270f };
 
@@ -42,7 +44,7 @@ public static class StakkoDisplayTemplate
         Color.FromHex("#1FB5A8"),
         Color.FromHex("#FFC94A"),
         Color.FromHex("#7B6CF6"),
-        Color.FromHex("#FFFFFF"),
+        Color.FromHex("#4CC36A"),
     };
 
     private static readonly Vector2 CENTRE = new(0.5f, 0.5f);
@@ -70,6 +72,10 @@ public static class StakkoDisplayTemplate
         // On a short screen the dial and the bomb row draw smaller and higher, clear of the atmosphere row.
         fit.AddShortPlacement(table.Node, new Vector2(0f, SHORT_TABLE_Y), SHORT_TABLE_SCALE);
         Vector2 dialCentre = new(0f, DIAL_CENTRE_Y);
+
+        // The runner belongs to the dial's group, so on short screens its edges rise with the bomb row
+        // instead of running through the atmosphere buttons.
+        Picture("Runner", scene, table, art.Get("stakko/runner"), new Vector2(0f, RUNNER_CENTRE_Y), RUNNER_SIZE, CENTRE);
         BlockSpray spray = Spray(scene, art, table, dialCentre);
         Picture("Dial", scene, table, art.Get("stakko/dial"), dialCentre, new Vector2(DIAL_SIDE, DIAL_SIDE), CENTRE);
 
@@ -156,7 +162,7 @@ public static class StakkoDisplayTemplate
         // tops out and tumbles away to the side, fading before it reaches the buttons below.
         emitter.Lifetime = new FloatRange(2.0f, 2.6f);
         emitter.StartSpeed = new FloatRange(620f, 820f);
-        emitter.StartSize = new FloatRange(34f, 60f);
+        emitter.StartSize = new FloatRange(48f, 76f);
         emitter.StartRotation = new FloatRange(0f, 360f);
         emitter.Spin = new FloatRange(-160f, 160f);
         emitter.Direction = 90f;
