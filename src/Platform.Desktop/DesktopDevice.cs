@@ -45,6 +45,9 @@ public sealed unsafe class DesktopDevice : IDeviceServices
     /// </summary>
     public int MaxDrawableSize { get; set; } = int.MaxValue;
 
+    /// <summary>Where a window past <see cref="MaxDrawableSize"/> is asked back through; SDL when not given.</summary>
+    public IWindowSurface? Surface { get; init; }
+
     /// <summary>The window's sizes as of the last <see cref="Refresh"/>.</summary>
     public WindowMetrics Metrics { get; private set; }
 
@@ -118,15 +121,13 @@ public sealed unsafe class DesktopDevice : IDeviceServices
         SDL3.SDL_GetWindowSizeInPixels(_window, &pw, &ph);
         if (pw > MaxDrawableSize || ph > MaxDrawableSize)
         {
-            (int fitWidth, int fitHeight) = TextureLimits.Fit(pw, ph, MaxDrawableSize);
-            if ((pw, ph) != _refusedSize)
-            {
-                _refusedSize = (pw, ph);
-                _log.Warning($"The window is {pw}x{ph} pixels, more than the renderer's {MaxDrawableSize}; asking for {fitWidth}x{fitHeight}.");
-                SDL3.SDL_SetWindowSize(_window, Math.Max(1, (int)((long)w * fitWidth / pw)), Math.Max(1, (int)((long)h * fitHeight / ph)));
-            }
-
-            (pw, ph) = (fitWidth, fitHeight);
+            AskWithinLimit(pw, ph);
+            (pw, ph) = TextureLimits.Fit(pw, ph, MaxDrawableSize);
+        }
+        else
+        {
+            // Each time the window goes past the limit it is asked back, also to a size refused before.
+            _refusedSize = default;
         }
 
         Metrics = new WindowMetrics(w, h, pw, ph);
@@ -137,6 +138,23 @@ public sealed unsafe class DesktopDevice : IDeviceServices
         SDL_Rect safe;
         RectF? windowSafe = SDL3.SDL_GetWindowSafeArea(_window, &safe) ? Metrics.LogicalRectToEngine(safe.x, safe.y, safe.w, safe.h) : null;
         SafeArea = Metrics.SafeArea(windowSafe, Profile);
+    }
+
+    /// <summary>
+    /// Asks a window found at this size in pixels back within <see cref="MaxDrawableSize"/>, once for each size
+    /// it is found at: from the size events, or from the renderer when the window grew before SDL heard of it.
+    /// </summary>
+    public void AskWithinLimit(int pixelWidth, int pixelHeight)
+    {
+        if ((pixelWidth <= MaxDrawableSize && pixelHeight <= MaxDrawableSize) || (pixelWidth, pixelHeight) == _refusedSize)
+        {
+            return;
+        }
+
+        _refusedSize = (pixelWidth, pixelHeight);
+        (int fitWidth, int fitHeight) = TextureLimits.Fit(pixelWidth, pixelHeight, MaxDrawableSize);
+        _log.Warning($"The window is {pixelWidth}x{pixelHeight} pixels, more than the renderer's {MaxDrawableSize}; asking for {fitWidth}x{fitHeight}.");
+        (Surface ?? new SdlWindowSurface(_window)).AskSize(fitWidth, fitHeight);
     }
 
     public void Vibrate()

@@ -127,7 +127,8 @@ public static unsafe class DesktopHost
                 log.Warning($"Typing is not available: {SDL3.SDL_GetError()}");
             }
 
-            using var renderOutput = new SdlRenderer(renderer, log);
+            IWindowSurface surface = X11WindowSurface.TryCreate(window, log) ?? (IWindowSurface)new SdlWindowSurface(window);
+            using var renderOutput = new SdlRenderer(renderer, log, surface: surface);
             return RunLoop(application, options, log, window, renderOutput, profile, vsync, hooks, preferences);
         }
         finally
@@ -159,8 +160,10 @@ public static unsafe class DesktopHost
         {
             LanguageOverride = options.Language,
             MaxDrawableSize = Math.Min(renderer.MaxTextureSize, MAX_DRAWABLE_SIZE),
+            Surface = renderer.Surface,
         };
         LimitWindowSize(window, device.MaxDrawableSize);
+        renderer.WindowTooLarge += device.AskWithinLimit;
         var backend = new DesktopBackend(device, renderer, log);
         var random = new RandomSource(options.Seed);
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);

@@ -29,8 +29,15 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>Assumed when the renderer does not say what it supports.</summary>
     public const int FALLBACK_MAX_TEXTURE_SIZE = 4096;
 
+    /// <summary>
+    /// The largest window side a frame is put on even where the renderer reports larger textures: past it,
+    /// the window's buffers alone are several GiB, and the software GL driver writes outside them.
+    /// </summary>
+    public const int MAX_WINDOW_SIDE = 16384;
+
     private readonly SDL_Renderer* _renderer;
     private readonly ILog _log;
+    private readonly IWindowSurface? _surface;
     private readonly TextureCache _textures = new(TEXTURE_IDLE_FRAMES);
     private readonly List<IntPtr> _freed = new();
     private readonly HashSet<int> _failedTextures = new();
@@ -52,6 +59,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private SDL_Texture* _target;
     private int _targetWidth;
     private int _targetHeight;
+    private (int Width, int Height) _refusedWindow;
 
     // The window does not show the last frame (none yet, hidden, exposed): draw the next one whatever it is.
     private bool _stale = true;
@@ -60,19 +68,34 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     public const int BACK_BUFFER_PROBES = 3;
 
     /// <param name="kept">Where the drawn frame is kept; <see cref="KeptFrame.Unknown"/> probes the back buffer first.</param>
-    public SdlRenderer(SDL_Renderer* renderer, ILog log, KeptFrame kept = KeptFrame.Unknown)
+    /// <param name="surface">The window frames go to, its size read as each frame is drawn; null for an offscreen target.</param>
+    public SdlRenderer(SDL_Renderer* renderer, ILog log, KeptFrame kept = KeptFrame.Unknown, IWindowSurface? surface = null)
     {
         _renderer = renderer;
         _log = log;
         _kept = kept;
+        _surface = surface;
         _isOpaqueTexture = texture => _textures.IsOpaque(texture.Id, texture.Version);
         _damage = new DamageTracker((texture, version) => _textures.ContentOf(texture.Id, version));
         long reported = SDL3.SDL_GetNumberProperty(SDL3.SDL_GetRendererProperties(renderer), SDL3.SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 0);
         MaxTextureSize = reported > 0 ? (int)Math.Min(reported, int.MaxValue) : FALLBACK_MAX_TEXTURE_SIZE;
+        MaxWindowSide = Math.Min(MaxTextureSize, MAX_WINDOW_SIDE);
     }
 
     /// <summary>The largest texture side the renderer takes; larger pixels are scaled down to it on upload.</summary>
     public int MaxTextureSize { get; }
+
+    /// <summary>The window frames go to; null for an offscreen target.</summary>
+    public IWindowSurface? Surface => _surface;
+
+    /// <summary>The largest window side frames are put on: while the window is larger, nothing is drawn.</summary>
+    public int MaxWindowSide { get; }
+
+    /// <summary>Raised with the window's size in pixels when it is found past <see cref="MaxWindowSide"/> at a new size.</summary>
+    public event Action<int, int>? WindowTooLarge;
+
+    /// <summary>Frames left out because the window was larger than <see cref="MaxWindowSide"/> when they were to be drawn.</summary>
+    public long FramesRefused { get; private set; }
 
     /// <summary>Where frames are composed: known after the first presents unless given.</summary>
     public KeptFrame Kept => _kept;
@@ -137,6 +160,29 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return;
         }
 
+        if (!BeginWindowFrame())
+        {
+            FramesRefused++;
+            return;
+        }
+
+        try
+        {
+            DrawAndPresent(drawList);
+        }
+        finally
+        {
+            _surface?.EndFrame();
+        }
+
+        if (_frame % EVICT_EVERY_FRAMES == 0)
+        {
+            FreeIdleTextures();
+        }
+    }
+
+    private void DrawAndPresent(DrawList drawList)
+    {
         if (!_transparencyProbed && _kept is KeptFrame.BackBuffer or KeptFrame.Target)
         {
             _transparencyProbed = true;
@@ -178,10 +224,37 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         // A probed frame carries a nudged pixel: the one after it is drawn whole, whatever it is.
         _stale = probing;
-        if (_frame % EVICT_EVERY_FRAMES == 0)
+    }
+
+    /// <summary>
+    /// Asks the window's size as drawing starts; false, with nothing drawn, while it is larger than the
+    /// renderer can put a frame on (another program resized it; the window is asked back from the size
+    /// events). The next frame drawn is drawn whole.
+    /// </summary>
+    private bool BeginWindowFrame()
+    {
+        if (_surface is null)
         {
-            FreeIdleTextures();
+            return true;
         }
+
+        (int width, int height) = _surface.BeginFrame();
+        if (width <= MaxWindowSide && height <= MaxWindowSide)
+        {
+            _refusedWindow = default;
+            return true;
+        }
+
+        _surface.EndFrame();
+        _stale = true;
+        if ((width, height) != _refusedWindow)
+        {
+            _refusedWindow = (width, height);
+            _log.Warning($"The window is {width}x{height} pixels, more than the renderer's {MaxWindowSide} a side; nothing is drawn until it is smaller.");
+            WindowTooLarge?.Invoke(width, height);
+        }
+
+        return false;
     }
 
     /// <summary>The window lost what it showed; the next frame is drawn whole even if unchanged.</summary>
@@ -209,12 +282,29 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return null;
         }
 
+        if (!BeginWindowFrame())
+        {
+            return null;
+        }
+
+        try
+        {
+            return ReadLastFrame(_lastDrawList);
+        }
+        finally
+        {
+            _surface?.EndFrame();
+        }
+    }
+
+    private byte[]? ReadLastFrame(DrawList lastDrawList)
+    {
         // A kept frame that shows the last one is read as it is (tints included); else it is drawn whole first.
         bool current = !_stale && _kept != KeptFrame.Unknown && (_kept != KeptFrame.Target || _target != null);
         if (!current)
         {
-            BeginFrame(_lastDrawList);
-            Draw(_lastDrawList, null);
+            BeginFrame(lastDrawList);
+            Draw(lastDrawList, null);
             _tintedCount = 0;
         }
         else if (_kept == KeptFrame.Target)

@@ -13,9 +13,7 @@ public sealed class ResizeStormWindowTests(ITestOutputHelper output)
     private const double RETURN_SECONDS = 30.0;
     private const double MEMORY_SLACK = 1.2;
 
-    // Held out of the suite: the app still dies now and then inside the software GL driver during the
-    // storm (a segmentation fault after the 16000 × 16000 request, seen in one run of three).
-    [Fact(Skip = "crashes intermittently inside the software GL driver during the storm; the fault is still open")]
+    [Fact]
     public void HugeSizesAreRefusedAndMemoryComesBackAfterTheStorm()
     {
         using AppWindow? app = AppWindow.LaunchReturning(output, "resize-storm", Profiles.PHONE);
@@ -36,6 +34,15 @@ public sealed class ResizeStormWindowTests(ITestOutputHelper output)
         Thread.Sleep(300);
         app.Resize(32767, 32767);
         Thread.Sleep(300);
+
+        // The same huge size once more just after it was asked back (SDL may not hear of it), with the carousel
+        // moved so that frames are due: none may be drawn into the window at that size, and it is asked back.
+        Thread.Sleep(1500);
+        app.Resize(32767, 32767);
+        Thread.Sleep(300);
+        app.Key("Right");
+        Thread.Sleep(1200);
+        Assert.True(app.IsRunning, "the app should survive a window larger than any frame it can draw");
         var storm = Stopwatch.StartNew();
         long peak = 0;
         while (storm.Elapsed.TotalSeconds < STORM_SECONDS)

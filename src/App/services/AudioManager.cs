@@ -128,7 +128,9 @@ public sealed partial class AudioManager : Component
         AudioChannel channel = GetAudioChannel(_ambientChannels);
         _currentAmbientChannel = channel;
         _waitingTracks.Remove(channel);
+        AudioClip? replaced = channel.Clip;
         channel.Clip = null;
+        ReleaseIfUnused(replaced);
         channel.Loop = true;
         _ambientFadingHelper!.ResetAndPlay();
         StartRoutine(CrossFadeAmbient());
@@ -157,7 +159,9 @@ public sealed partial class AudioManager : Component
         AudioChannel channel = GetAudioChannel(_musicChannels);
         _currentMusicChannel = channel;
         _waitingTracks.Remove(channel);
+        AudioClip? replaced = channel.Clip;
         channel.Clip = null;
+        ReleaseIfUnused(replaced);
         channel.Loop = true;
         _musicFadingHelper!.ResetAndPlay();
         StartRoutine(CrossFadeMusic());
@@ -312,6 +316,17 @@ public sealed partial class AudioManager : Component
         }
     }
 
+    /// <summary>A track no channel holds any more is let go (loaded again when played again).</summary>
+    private void ReleaseIfUnused(AudioClip? clip)
+    {
+        if (clip is null || _musicChannels.Concat(_ambientChannels).Any(c => ReferenceEquals(c.Clip, clip)))
+        {
+            return;
+        }
+
+        _clips.Release(clip.Name);
+    }
+
     private bool IsWaitingFor(AudioChannel channel, string key) =>
         _waitingTracks.TryGetValue(channel, out WaitingTrack? waiting) && waiting.Key == key;
 
@@ -326,9 +341,11 @@ public sealed partial class AudioManager : Component
         channel.Pause();
     }
 
-    private static void StartTrack(AudioChannel channel, AudioClip? clip)
+    private void StartTrack(AudioChannel channel, AudioClip? clip)
     {
+        AudioClip? replaced = channel.Clip;
         channel.Clip = clip;
+        ReleaseIfUnused(replaced);
         channel.Time = 0f;
         channel.Loop = true;
         if (!channel.IsPlaying)

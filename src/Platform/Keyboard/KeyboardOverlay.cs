@@ -271,7 +271,7 @@ public sealed class KeyboardOverlay : Component, ITicking
         BuildField(area, _height - PADDING - FIELD_HEIGHT);
         if (note)
         {
-            Label noteLabel = AddLabel(Child("Note", area, PADDING, _height - PADDING - FIELD_HEIGHT - 16f - NOTE_HEIGHT, KEY_AREA_WIDTH - (2f * PADDING), NOTE_HEIGHT), noteText, 38f, FontWeight.SemiBold, _palette.PlaceholderInk);
+            Label noteLabel = AddLabel(Child("Note", area, PADDING, _height - PADDING - FIELD_HEIGHT - 16f - NOTE_HEIGHT, KEY_AREA_WIDTH - (2f * PADDING), NOTE_HEIGHT), noteText, 38f, FontWeight.SemiBold, _palette.NoteColor);
             noteLabel.Alignment = TextAlignment.Center;
         }
 

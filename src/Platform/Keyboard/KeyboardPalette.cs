@@ -28,8 +28,12 @@ public sealed record KeyboardPalette(
     float KeyDepth = 0f,
     Color KeyEdge = default,
     Color FunctionEdge = default,
-    Color ConfirmEdge = default)
+    Color ConfirmEdge = default,
+    Color NoteInk = default)
 {
+    /// <summary>The note line's ink: its own when given (it stands on the sheet, not in the field), else the placeholder's.</summary>
+    public Color NoteColor => NoteInk.A > 0f ? NoteInk : PlaceholderInk;
+
     public static readonly KeyboardPalette Light = new(
         SheetTop: Color.FromHex("#E9ECF1"),
         SheetBottom: Color.FromHex("#D7DCE3"),

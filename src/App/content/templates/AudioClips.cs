@@ -66,13 +66,17 @@ public static class AudioClips
         return source;
     }
 
+    private static bool IsLoop(string key) => SoundBank.Find(key)?.Category is SoundCategory.Music or SoundCategory.Ambience;
+
     private static AudioClipSource Create(ILog log)
     {
         IEnumerable<string> keys = FIRST.Where(SoundBank.Keys.Contains).Concat(SoundBank.Keys.Except(FIRST, StringComparer.Ordinal));
         if (CacheRoot is { } root)
         {
+            // The long loops are read from the cache when first played and let go when replaced: only
+            // what plays is held (the music of every screen is some 50 MB).
             var cache = new SoundCache(root, log);
-            return new AudioClipSource(keys, cache.Loader(), log, cache.FinishBatch);
+            return new AudioClipSource(keys, cache.Loader(), log, cache.FinishBatch, IsLoop, cache.Preparer());
         }
 
         return new AudioClipSource(keys, key => SoundBank.Render(key, log: log), log, SoundBank.ReleaseScratch);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Platform.Devices;
 using Platform.Keyboard;
+using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Text;
 using Platform.Ui;
+using TabletopPal.Content.Templates.Controls;
 using TabletopPal.Services;
 
 namespace App.Tests.Games.Mossvale;
@@ -16,6 +18,16 @@ public class MossvaleNumberPadTests
     private const string TABLE = "ScorePanel/Sheet/CloseHeader/Parchment/";
 
     private static string Text(MossvaleScreen screen, string path) => screen.Widget(path).GetComponent<Label>()!.Text;
+
+    /// <summary>The contrast ratio of two opaque colours, from their relative luminance.</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => (0.2126f * Channel(c.R)) + (0.7152f * Channel(c.G)) + (0.0722f * Channel(c.B));
+        float la = Luminance(a);
+        float lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
 
     private static MossvaleScreen TypingInto(string cell, string typed, DeviceProfile? profile = null)
     {
@@ -119,6 +131,12 @@ public class MossvaleNumberPadTests
         // The pad says why a minus sign is not kept.
         Label note = pad.SceneObject.GetComponentsInChildren<Label>(includeInactive: false).Single(l => l.SceneObject.Name == "Note");
         Assert.Equal(LocalizationManager.Instance!.Get(LocalizationKeys.MOSSVALE_HINT_ZERO_OR_MORE), note.Text);
+
+        // It stands on the dark wooden tray, so it needs an ink that reads there (the field's placeholder ink did not).
+        foreach (Color sheet in new[] { KeypadLook.Palette.SheetTop, KeypadLook.Palette.SheetBottom })
+        {
+            Assert.True(Contrast(note.Color, sheet) >= 4.5f, $"the pad's note ink {note.Color} on its sheet {sheet}: contrast {Contrast(note.Color, sheet):0.0} : 1");
+        }
 
         // Once the edit ends the sheet is back where it was.
         TypingProbe.TypeAndConfirm(screen.Host, string.Empty);

@@ -97,6 +97,44 @@ public sealed class SoundCache
     }
 
     /// <summary>
+    /// A preparer of one key's clip for a later load: renders and stores it when the cache does not hold
+    /// it (by its file's header and length; the load still checks its content), else does nothing.
+    /// </summary>
+    public Action<string> Preparer(int seed = SoundBank.DEFAULT_SEED)
+    {
+        var writable = new Lazy<bool>(TryPrepareFolder, LazyThreadSafetyMode.ExecutionAndPublication);
+        return key =>
+        {
+            string path = PathOf(key, seed);
+            if (!IsStored(path))
+            {
+                Interlocked.Increment(ref _rendered);
+                RenderAndStore(key, seed, path, writable.Value);
+            }
+        };
+    }
+
+    private static bool IsStored(string path)
+    {
+        try
+        {
+            using FileStream stream = SafeFile.OpenRegular(path, MAX_FILE_BYTES);
+            Span<byte> header = stackalloc byte[HEADER_BYTES];
+            if (stream.ReadAtLeast(header, HEADER_BYTES, throwOnEndOfStream: false) != HEADER_BYTES || BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC)
+            {
+                return false;
+            }
+
+            int samples = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            return samples >= 0 && stream.Length == HEADER_BYTES + (samples * 2L) + HASH_BYTES;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// After a batch of loads: when any clip was rendered, frees the renderer's scratch and the garbage it
     /// left (many MB on a first start), so memory comes back down to the clips.
     /// </summary>

@@ -31,5 +31,6 @@ public static class KeypadLook
         KeyDepth: 12f,
         KeyEdge: Color.FromHex("#8A6A3C"),
         FunctionEdge: Color.FromHex("#8A5A1E"),
-        ConfirmEdge: Color.FromHex("#1F5A2A"));
+        ConfirmEdge: Color.FromHex("#1F5A2A"),
+        NoteInk: Color.FromHex("#F8E7C0"));
 }
