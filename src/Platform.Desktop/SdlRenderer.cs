@@ -894,6 +894,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         _freed.Clear();
+
+        // Skia's own caches (blur masks, glyphs) keep what art and text of the old sizes left in them.
+        SKGraphics.PurgeAllCaches();
         NativeHeap.GiveBackFreePages();
     }
 

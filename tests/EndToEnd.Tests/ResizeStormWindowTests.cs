@@ -35,9 +35,7 @@ public sealed class ResizeStormWindowTests(ITestOutputHelper output)
         Assert.Equal(0, app.Quit());
     }
 
-    // Held out: after the storm about 50 MiB stays in live native blocks of 6-19 MiB each (against a settled
-    // 220-230 MiB before, so +22-28 %); which holder keeps them is not found yet.
-    [Fact(Skip = "about 50 MiB of native blocks stay allocated after the storm; the holder is not found yet")]
+    [Fact]
     public void MemoryComesBackAfterTheStorm()
     {
         using AppWindow? app = AppWindow.LaunchReturning(output, "resize-storm-memory", Profiles.PHONE);
