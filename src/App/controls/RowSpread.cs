@@ -67,11 +67,17 @@ public sealed partial class RowSpread : Component, ITicking
         }
 
         _spread = spread;
+        Replace();
+    }
+
+    /// <summary>Puts every row back where the present spread places it, after something else moved one.</summary>
+    public void Replace()
+    {
         foreach ((LayoutRect row, float fromTop) in _rows)
         {
             if (!row.Node.SceneObject.IsDestroyed)
             {
-                row.AnchoredPosition = row.AnchoredPosition with { Y = fromTop * spread };
+                row.AnchoredPosition = row.AnchoredPosition with { Y = fromTop * _spread };
             }
         }
     }

@@ -95,6 +95,12 @@ partial class MossvaleScorePanel
             set => _owner._playerLabelsClosed = value;
         }
 
+        public SceneObject? HeadingBand
+        {
+            get => _owner._headingBand;
+            set => _owner._headingBand = value;
+        }
+
         public Label?[] PlayerLabelsOpened
         {
             get => _owner._playerLabelsOpened;

@@ -29,10 +29,17 @@ public partial class MossvaleScorePanel : View
     // The table shrinks no further than this to fit above the pad; below it rows would be hard to read.
     private const float MIN_TABLE_SCALE = 0.8f;
 
+    // Window pixels between the close button and the pinned headings' letters, and between the headings and the edited row.
+    private const float PINNED_GAP = 2f;
+
+    // Table units kept free on each side of the hint while it stands beside the close button.
+    private const float HINT_BESIDE_CLOSE = 170f;
+
     private SceneObject? _openedSceneObject;
     private Label? _chapterLabel;
     private Label? _totalLabel;
     private Label?[] _playerLabelsOpened = Array.Empty<Label?>();
+    private SceneObject? _headingBand;
     private Label?[] _totalScoreLabelsOpened = Array.Empty<Label?>();
     private Label? _hintLabel;
     private MossvaleChapterScoreForwarder?[] _chapterScoreButtons = Array.Empty<MossvaleChapterScoreForwarder?>();
@@ -58,6 +65,11 @@ public partial class MossvaleScorePanel : View
 
     // Where the table sits while no keyboard covers it; set aside while it is moved up over one.
     private (LayoutRect Rect, Vector2 Position, Vector3 Scale)? _restingPlacement;
+
+    // Set while the player headings stand lower than their row, over rows lifted under the close button.
+    private bool _headingsPinned;
+    private Vector2 _restingBandSize;
+    private Vector2? _restingHintSize;
 
 #pragma warning disable IDE1006
     public bool inputEnabled
@@ -436,7 +448,8 @@ public partial class MossvaleScorePanel : View
         }
 
         float top = edited.Y - KEYBOARD_CLEARANCE;
-        float ceiling = _closeButton is not null && WindowRectOf(_closeButton.SceneObject) is { } close ? close.YMax : tableRect.Y;
+        Platform.Devices.RectF? closeRect = _closeButton is not null ? WindowRectOf(_closeButton.SceneObject) : null;
+        float ceiling = closeRect is { } close ? close.YMax : tableRect.Y;
         float floor = Scene.Engine.Device.ScreenHeight - pad.ShownHeightPixels - KEYBOARD_CLEARANCE;
         if (bottom <= floor || tableRect.Height <= 0f || !float.IsFinite(floor))
         {
@@ -445,18 +458,160 @@ public partial class MossvaleScorePanel : View
 
         // The table scales about its top edge (its pivot), then moves up until the totals clear the pad.
         // A screen drawn larger than the plain canvas lets the table shrink back towards its plain size.
-        float scale = Math.Clamp((floor - ceiling) / (bottom - top), Math.Min(1f, MIN_TABLE_SCALE / ScreenFit.ScaleOf(table)), 1f);
-        float scaledTop = tableRect.Y + ((top - tableRect.Y) * scale);
-        float scaledBottom = tableRect.Y + ((bottom - tableRect.Y) * scale);
-        float lift = Math.Min(scaledBottom - floor, Math.Max(0f, scaledTop - ceiling));
+        float minScale = Math.Min(1f, MIN_TABLE_SCALE / ScreenFit.ScaleOf(table));
         float pixelsPerUnit = tableRect.Height / Math.Max(1f, rect.Size.Y);
+        (float scale, float lift) = Lift(tableRect.Y, top, bottom, ceiling, floor, minScale);
+
+        // Headings lifted under the close button (or off the window) come down to stand below it, on
+        // their band, over the rows above the edited one; the edited row then stays below the band.
+        // Where the headings and the edited row fit in together, they stay in their place; where the
+        // band would push the totals under the pad, the totals win. Neither shrinks the cells further.
+        minScale = scale;
+        Platform.Devices.RectF? headings = _headingBand is not null ? WindowRectOf(_headingBand) : null;
+        bool pin = headings is not null && HeadingsHidden(tableRect, scale, lift, closeRect);
+        if (pin && HeadingsTop() is { } headingsTop)
+        {
+            (float Scale, float Lift) together = Lift(tableRect.Y, headingsTop - KEYBOARD_CLEARANCE, bottom, ceiling, floor, minScale);
+            if (Fits(together) && !HeadingsHidden(tableRect, together.Scale, together.Lift, closeRect))
+            {
+                (scale, lift, pin) = (together.Scale, together.Lift, false);
+            }
+        }
+
+        // Pinned, the headings' letters stand just below the close button and the edited row just below the headings.
+        float headingHeight = _playerLabelsOpened.FirstOrDefault(l => l is not null) is { } first && WindowRectOf(first.SceneObject) is { } firstRect ? firstRect.Height : 0f;
+        if (pin && headingHeight > 0f)
+        {
+            (float Scale, float Lift) pinned = Lift(tableRect.Y, edited.Y - PINNED_GAP, bottom, ceiling + (2f * PINNED_GAP) + (headingHeight * 0.75f * scale), floor, minScale);
+            if (Fits(pinned) || !Fits((scale, lift)))
+            {
+                (scale, lift) = pinned;
+            }
+            else
+            {
+                pin = false;
+            }
+        }
+
+        bool Fits((float Scale, float Lift) placement) => tableRect.Y + ((bottom - tableRect.Y) * placement.Scale) - placement.Lift <= floor + 0.5f;
+
         _restingPlacement = (rect, rect.AnchoredPosition, table.LocalScale);
         table.LocalScale = new Vector3(table.LocalScale.X * scale, table.LocalScale.Y * scale, table.LocalScale.Z);
         rect.AnchoredPosition += new Vector2(0f, lift / pixelsPerUnit);
+        if (pin)
+        {
+            float bandTop = tableRect.Y + ((headings!.Value.Y - tableRect.Y) * scale) - lift;
+            float pinnedTop = ceiling + PINNED_GAP - (headingHeight / 4f * scale);
+            PinHeadings((pinnedTop - bandTop) / (pixelsPerUnit * scale), Math.Max(0f, pinnedTop) / (pixelsPerUnit * scale));
+        }
+    }
+
+    /// <summary>The window top of the headings' letters as the table stands, or null.</summary>
+    private float? HeadingsTop()
+    {
+        float? top = null;
+        foreach (Label? heading in _playerLabelsOpened)
+        {
+            if (heading is not null && WindowRectOf(heading.SceneObject) is { } rect)
+            {
+                top = Math.Min(top ?? float.MaxValue, rect.Y + (rect.Height / 4f));
+            }
+        }
+
+        return top;
+    }
+
+    /// <summary>Whether a player heading, with the table scaled about its top and lifted so, would be off the window or under the close button.</summary>
+    private bool HeadingsHidden(Platform.Devices.RectF table, float scale, float lift, Platform.Devices.RectF? close)
+    {
+        float tableTop = table.Y;
+        foreach (Label? heading in _playerLabelsOpened)
+        {
+            if (heading is null || WindowRectOf(heading.SceneObject) is not { } rect)
+            {
+                continue;
+            }
+
+            // The letters fill the middle half of the label's box; its empty margins may touch the button.
+            float top = tableTop + ((rect.Y + (rect.Height / 4f) - tableTop) * scale) - lift;
+            float bottom = tableTop + ((rect.YMax - (rect.Height / 4f) - tableTop) * scale) - lift;
+            float left = table.Center.X + ((rect.X + (rect.Width / 4f) - table.Center.X) * scale);
+            float right = table.Center.X + ((rect.XMax - (rect.Width / 4f) - table.Center.X) * scale);
+            bool underClose = close is { } c && top < c.YMax && bottom > c.Y && left < c.XMax && right > c.X;
+            if (top < 0f || underClose)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The scale about the table's top and the lift that keep the rows from top to bottom between the ceiling and the floor, as far as they fit.</summary>
+    private static (float Scale, float Lift) Lift(float tableTop, float top, float bottom, float ceiling, float floor, float minScale)
+    {
+        float scale = Math.Clamp((floor - ceiling) / (bottom - top), minScale, 1f);
+        float scaledTop = tableTop + ((top - tableTop) * scale);
+        float scaledBottom = tableTop + ((bottom - tableTop) * scale);
+        return (scale, Math.Min(scaledBottom - floor, Math.Max(0f, scaledTop - ceiling)));
+    }
+
+    /// <summary>
+    /// Moves the player headings down by this many table units and shows their band, reaching up
+    /// over the rows lifted above them to the window's top edge.
+    /// </summary>
+    private void PinHeadings(float down, float up)
+    {
+        if (_headingBand?.Node.Layout is not { } band || !(down > 0f) || !float.IsFinite(down) || !float.IsFinite(up))
+        {
+            return;
+        }
+
+        _headingsPinned = true;
+        _restingBandSize = band.SizeDelta;
+        _headingBand.SetActive(true);
+        band.SizeDelta += new Vector2(0f, up);
+        band.AnchoredPosition -= new Vector2(0f, down - (up / 2f));
+        foreach (Label? heading in _playerLabelsOpened)
+        {
+            if (heading?.Node.Layout is { } rect)
+            {
+                rect.AnchoredPosition -= new Vector2(0f, down);
+            }
+        }
+
+        // The band's part above the headings, beside the close button, holds the hint.
+        if (_hintLabel?.Node.Layout is { } hint && up >= hint.SizeDelta.Y)
+        {
+            _restingHintSize = hint.SizeDelta;
+            float bandTop = band.AnchoredPosition.Y + (band.SizeDelta.Y / 2f);
+            hint.AnchoredPosition = hint.AnchoredPosition with { Y = bandTop - (up / 2f) };
+            hint.SizeDelta = hint.SizeDelta with { X = Math.Max(hint.SizeDelta.X / 2f, band.SizeDelta.X - (2f * HINT_BESIDE_CLOSE)) };
+        }
     }
 
     private void RestoreTablePlacement()
     {
+        if (_headingsPinned)
+        {
+            // The rows' own placer knows where the headings and their band belong at the present spread.
+            _headingsPinned = false;
+            _headingBand?.SetActive(false);
+            if (_headingBand?.Node.Layout is { } band)
+            {
+                band.SizeDelta = _restingBandSize;
+            }
+
+            if (_restingHintSize is { } hintSize && _hintLabel?.Node.Layout is { } hint)
+            {
+                hint.SizeDelta = hintSize;
+            }
+
+            _restingHintSize = null;
+
+            _selectionIndicator?.Parent?.SceneObject.GetComponent<RowSpread>()?.Replace();
+        }
+
         if (_restingPlacement is not { } resting)
         {
             return;

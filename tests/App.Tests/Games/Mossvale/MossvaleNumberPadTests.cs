@@ -107,6 +107,27 @@ public class MossvaleNumberPadTests
             Assert.True(rect.Y >= 0f && rect.YMax <= padTop, $"{path} at {rect.Y:0}..{rect.YMax:0} is not above the pad (top {padTop:0}) on the {device} screen");
         }
 
+        // Editing the last row, the column headings stay readable above it, clear of the close
+        // button, and nothing stands over the edited row.
+        RectF edited = WindowGeometry.WindowRect(screen.Widget(TABLE + $"ScoreCell3x{chapter}"))!.Value;
+        RectF close = WindowGeometry.WindowRect(screen.Widget("ScorePanel/Sheet/CloseHeader/CloseButton"))!.Value;
+        for (int p = 1; p <= 5 && chapter == 4; p++)
+        {
+            RectF heading = WindowGeometry.WindowRect(screen.Widget(TABLE + "PlayerHeading" + p))!.Value;
+            Assert.True(heading.Y >= 0f && heading.YMax <= edited.Y, $"heading {p} at {heading.Y:0}..{heading.YMax:0} is not above the edited row ({edited.Y:0}) on the {device} screen");
+            // The letters stand in the middle half of the label's box, each way.
+            float lettersTop = heading.Y + (heading.Height / 4f);
+            float lettersBottom = heading.YMax - (heading.Height / 4f);
+            bool underClose = heading.X + (heading.Width / 4f) < close.XMax && close.X < heading.XMax - (heading.Width / 4f) && lettersTop < close.YMax && close.Y < lettersBottom;
+            Assert.False(underClose, $"heading {p} at {heading.Y:0}..{heading.YMax:0} is under the close button ({close.Y:0}..{close.YMax:0}) on the {device} screen, row {chapter}");
+        }
+
+        SceneObject band = screen.Widget(TABLE + "HeadingBand");
+        if (band.ActiveInHierarchy)
+        {
+            Assert.True(WindowGeometry.WindowRect(band)!.Value.YMax <= edited.Y, $"the heading band covers the edited row on the {device} screen");
+        }
+
         // The pad says why a minus sign is not kept.
         Label note = pad.SceneObject.GetComponentsInChildren<Label>(includeInactive: false).Single(l => l.SceneObject.Name == "Note");
         Assert.Equal(LocalizationManager.Instance!.Get(LocalizationKeys.MOSSVALE_HINT_ZERO_OR_MORE), note.Text);
@@ -122,9 +143,15 @@ public class MossvaleNumberPadTests
         screen.Host.StepFrames(2);
         var fresh = new MossvaleScreen(DeviceProfile.Find(device));
         fresh.Tap(SCORES);
-        Assert.Equal(
-            WindowGeometry.WindowRect(fresh.Widget(TABLE + "Hint"))!.Value.Center,
-            WindowGeometry.WindowRect(screen.Widget(TABLE + "Hint"))!.Value.Center);
+        foreach (string path in new[] { "Hint", "PlayerHeading5" })
+        {
+            RectF expected = WindowGeometry.WindowRect(fresh.Widget(TABLE + path))!.Value;
+            RectF actual = WindowGeometry.WindowRect(screen.Widget(TABLE + path))!.Value;
+            Assert.Equal(expected.Center, actual.Center);
+            Assert.Equal(expected.Width, actual.Width, 0.01f);
+        }
+
+        Assert.False(screen.Widget(TABLE + "HeadingBand").ActiveInHierarchy);
     }
 
     /// <summary>

@@ -52,12 +52,15 @@ internal static class MossvaleScoreSheetTemplate
     private static readonly Vector2 CRYSTAL_SIZE = new(30f, 48f);
     private static readonly Vector2 INDICATOR = new(180f, 148f);
     private static readonly Vector2 EMPTY_MARK = new(46f, 12f);
+    private static readonly Vector2 HEADING_BAND = new(SHEET_WIDTH - 44f, 64f);
     private static readonly Vector4 CELL_BORDER = new(28f, 28f, 28f, 28f);
     private static readonly Vector4 FRAME_BORDER = new(88f, 88f, 88f, 88f);
     private static readonly Vector4 SHEET_BORDER = new(140f, 140f, 140f, 140f);
     private static readonly Vector4 INDICATOR_BORDER = new(44f, 44f, 44f, 44f);
     private static readonly Color DIM = new(0.016f, 0.071f, 0.035f, 0.72f);
     private static readonly Color RULE = Color.FromHex("#3F2610").WithAlpha(0.35f);
+    private static readonly Color BAND = Color.FromHex("#F6E5BD");
+    private static readonly Color BAND_BOTTOM = Color.FromHex("#EFD9A8");
     private static readonly Color MARK = Color.FromHex("#3F2610").WithAlpha(0.42f);
 
     private static readonly (MossvaleCrystalKind Kind, string Art)[] CRYSTALS =
@@ -170,12 +173,6 @@ internal static class MossvaleScoreSheetTemplate
         Label chapter = Text(scene, sheet, "ChapterHeading", "Chapter", At(CONTENT_LEFT + 40f, FIRST_CHAPTER_ROW + (rows / 2f)), new Vector2(rows + CELL.Y, 60f), 38f, PARCHMENT_INK, FontWeight.Bold);
         chapter.MinFontSize = TEXT_MIN;
         chapter.Node.LocalRotation = 90f;
-        var players = new Label?[PLAYERS];
-        for (int p = 0; p < PLAYERS; p++)
-        {
-            players[p] = Text(scene, sheet, "PlayerHeading" + (p + 1), "P " + (p + 1), At(PlayerX(p), HEADER_ROW), new Vector2(PLAYER_COLUMN - 8f, 64f), 44f, PARCHMENT_INK, FontWeight.ExtraBold);
-        }
-
         Picture cell = art.Get("mossvale/table_cell", CELL_BORDER);
         var scoreCells = new MossvaleChapterScoreForwarder?[PLAYERS * CHAPTERS];
         for (int c = 0; c < CHAPTERS; c++)
@@ -208,6 +205,15 @@ internal static class MossvaleScoreSheetTemplate
             EmptyMarkFor(scene, totals[p]!, EMPTY_MARK);
         }
 
+        // Drawn after the cells: while the number pad is up the headings may stand over rows lifted under them, on this band.
+        Image band = Picture(scene, sheet, "HeadingBand", new ShapePicture("mossvale/heading_band", HEADING_BAND, 22f, BAND, BAND_BOTTOM, RULE, 3f), At(0f, HEADER_ROW), HEADING_BAND, sliced: true, hit: true);
+        band.SceneObject.SetActive(false);
+        var players = new Label?[PLAYERS];
+        for (int p = 0; p < PLAYERS; p++)
+        {
+            players[p] = Text(scene, sheet, "PlayerHeading" + (p + 1), "P " + (p + 1), At(PlayerX(p), HEADER_ROW), new Vector2(PLAYER_COLUMN - 8f, 64f), 44f, PARCHMENT_INK, FontWeight.ExtraBold);
+        }
+
         Label hint = Text(scene, sheet, "Hint", string.Empty, At(0f, HINT_ROW), new Vector2(940f, 92f), 34f, PARCHMENT_INK);
         hint.MinFontSize = TEXT_MIN;
         hint.WordWrap = true;
@@ -217,6 +223,7 @@ internal static class MossvaleScoreSheetTemplate
         panel.Editor.ChapterLabel = chapter;
         panel.Editor.TotalLabel = total;
         panel.Editor.PlayerLabelsOpened = players;
+        panel.Editor.HeadingBand = band.SceneObject;
         panel.Editor.TotalScoreLabelsOpened = totals;
         panel.Editor.HintLabel = hint;
         panel.Editor.ChapterScoreButtons = scoreCells;
