@@ -420,7 +420,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         {
             if (command.Texture is { IsDisposed: false } texture)
             {
-                _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.Height, _frame, out _, out _);
+                _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.StoredHeight, _frame, out _, out _);
             }
         }
     }
@@ -542,6 +542,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             int skipped = c == first ? firstQuad : 0;
             int firstIndex = (command.FirstVertex / 4) + skipped;
             bool premultiply = engineTexture is not null;
+
+            // A texture holding only its top rows is uploaded as those: coordinates scale by a power of two, exactly.
+            float rowScale = engineTexture is null ? 1f : engineTexture.Height / (float)engineTexture.StoredHeight;
             bool exact = engineTexture is not null;
             bool opaqueTint = true;
             int quads = 0;
@@ -557,7 +560,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 opaqueTint = opaqueTint && QuadFacts.HasOpaqueTint(quad);
                 for (int v = 0; v < 4; v++)
                 {
-                    _vertices[(quads * 4) + v] = ToSdl(quad[v], offset, premultiply);
+                    _vertices[(quads * 4) + v] = ToSdl(quad[v], offset, premultiply, rowScale);
                 }
 
                 quads++;
@@ -593,11 +596,23 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 SDL3.SDL_SetRenderDrawBlendMode(_renderer, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND);
             }
 
+            // Past the rows held, the edge row (transparent) is repeated, never wrapped round to the top.
+            bool clamp = rowScale != 1f;
+            if (clamp)
+            {
+                SDL3.SDL_SetRenderTextureAddressMode(_renderer, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_CLAMP, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_CLAMP);
+            }
+
             EnsureIndices(quads);
             fixed (SDL_Vertex* vertices = _vertices)
             fixed (int* indices = _indices)
             {
                 SDL3.SDL_RenderGeometry(_renderer, texture, vertices, quads * 4, indices, quads * 6);
+            }
+
+            if (clamp)
+            {
+                SDL3.SDL_SetRenderTextureAddressMode(_renderer, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO);
             }
         }
 
@@ -759,7 +774,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         return read;
     }
 
-    private static SDL_Vertex ToSdl(Vertex vertex, Vector2 offset, bool premultiply)
+    private static SDL_Vertex ToSdl(Vertex vertex, Vector2 offset, bool premultiply, float rowScale = 1f)
     {
         Color c = vertex.Color;
         float a = Math.Clamp(c.A, 0f, 1f);
@@ -768,7 +783,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         {
             position = new SDL_FPoint { x = vertex.Position.X + offset.X, y = vertex.Position.Y + offset.Y },
             color = new SDL_FColor { r = c.R * m, g = c.G * m, b = c.B * m, a = a },
-            tex_coord = new SDL_FPoint { x = vertex.Uv.X, y = vertex.Uv.Y },
+            tex_coord = new SDL_FPoint { x = vertex.Uv.X, y = vertex.Uv.Y * rowScale },
         };
     }
 
@@ -780,7 +795,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         int width = texture.Width;
-        int height = texture.Height;
+        int height = texture.StoredHeight;
         if (_textures.TryGetCurrent(texture.Id, texture.Version, width, height, _frame, out IntPtr cached, out bool sizeMatches))
         {
             return (SDL_Texture*)cached;
@@ -806,7 +821,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         // Opacity is read before the pixels go: the GL texture is a full copy, and art that can be
         // drawn again keeps only that one.
-        bool opaque = uploaded && QuadFacts.IsOpaque(bitmap);
+        bool opaque = uploaded && texture.StoredHeight == texture.Height && QuadFacts.IsOpaque(bitmap);
         ClipRect? content = uploaded && !opaque ? QuadFacts.ContentBounds(bitmap) : null;
         bool onlyCopy = uploaded && texture.ReleasePixels();
         IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content);
