@@ -23,6 +23,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     private const int EVICT_EVERY_FRAMES = 60;
 
+    // An opaque inside smaller than this is rarely all a damaged rectangle needs; not worth looking for.
+    private const int INTERIOR_MIN_TEXELS = 64 * 64;
+
     /// <summary>Frames the window's size must hold before textures of the sizes left behind are freed.</summary>
     public const int RESIZE_SETTLE_FRAMES = 30;
 
@@ -42,6 +45,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly List<IntPtr> _freed = new();
     private readonly HashSet<int> _failedTextures = new();
     private readonly Func<Texture, bool> _isOpaqueTexture;
+    private readonly Func<Texture, ClipRect?> _opaqueTexels;
     private SDL_Vertex[] _vertices = Array.Empty<SDL_Vertex>();
     private int[] _indices = Array.Empty<int>();
     private readonly DamageTracker _damage;
@@ -76,6 +80,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _kept = kept;
         _surface = surface;
         _isOpaqueTexture = texture => _textures.IsOpaque(texture.Id, texture.Version);
+        _opaqueTexels = texture => _textures.OpaqueTexelsOf(texture.Id, texture.Version);
         _damage = new DamageTracker((texture, version) => _textures.ContentOf(texture.Id, version));
         long reported = SDL3.SDL_GetNumberProperty(SDL3.SDL_GetRendererProperties(renderer), SDL3.SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 0);
         MaxTextureSize = reported > 0 ? (int)Math.Min(reported, int.MaxValue) : FALLBACK_MAX_TEXTURE_SIZE;
@@ -460,10 +465,13 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         LastRedrawnArea = area;
     }
 
-    /// <summary>Draws one window rectangle from its base up: the topmost opaque quad over all of it, or the clear colour.</summary>
+    /// <summary>
+    /// Draws one window rectangle from its base up: the topmost quad whose opaque texels cover all of it (a
+    /// panel's inside will do), or the clear colour.
+    /// </summary>
     private void DrawRegion(DrawList drawList, ClipRect region)
     {
-        int first = QuadFacts.FindCover(drawList, _isOpaqueTexture, region, out int firstQuad);
+        int first = QuadFacts.FindCover(drawList, _opaqueTexels, region, out int firstQuad);
         if (first < 0)
         {
             first = 0;
@@ -808,8 +816,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         // drawn again keeps only that one.
         bool opaque = uploaded && QuadFacts.IsOpaque(bitmap);
         ClipRect? content = uploaded && !opaque ? QuadFacts.ContentBounds(bitmap) : null;
+        ClipRect interior = uploaded && !opaque && TextureLimits.Fit(width, height, MaxTextureSize) == (width, height) ? QuadFacts.OpaqueInterior(bitmap, INTERIOR_MIN_TEXELS) : default;
         bool onlyCopy = uploaded && texture.ReleasePixels();
-        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content);
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content, interior);
         if (replaced != IntPtr.Zero)
         {
             SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);
