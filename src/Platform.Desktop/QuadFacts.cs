@@ -138,6 +138,111 @@ internal static class QuadFacts
     }
 
     /// <summary>
+    /// Above the cover of <paramref name="area"/> (command <paramref name="cover"/>, quad <paramref name="coverQuad"/>;
+    /// -1 for none), the topmost quad whose opaque texels hide a part of the area of at least
+    /// <paramref name="minimumPixels"/>: that part, in whole window pixels, can be drawn from that quad up.
+    /// </summary>
+    public static bool FindPartCover(DrawList drawList, Func<Texture, ClipRect?> opaqueTexels, ClipRect area, int cover, int coverQuad, long minimumPixels, out int command, out int quadInCommand, out ClipRect part)
+    {
+        ReadOnlySpan<Vertex> vertices = drawList.VertexSpan;
+        IReadOnlyList<DrawCommand> commands = drawList.Commands;
+        for (int i = commands.Count - 1; i >= Math.Max(0, cover); i--)
+        {
+            DrawCommand drawn = commands[i];
+            ClipRect? texels = null;
+            if (drawn.Texture is { } texture)
+            {
+                texels = texture.IsDisposed ? null : opaqueTexels(texture);
+                if (texels is not { Width: > 2, Height: > 2 })
+                {
+                    continue;
+                }
+            }
+
+            int lowest = i == cover ? coverQuad + 1 : 0;
+            for (int q = drawn.QuadCount - 1; q >= lowest; q--)
+            {
+                ReadOnlySpan<Vertex> quad = vertices.Slice(drawn.FirstVertex + (q * 4), 4);
+                // Texel for pixel only: a scaled quad cut by a new clip edge may be sampled a step apart there
+                // (SDL's software renderer steps its texture coordinates from the clipped edge).
+                bool exact = drawn.Texture is { } own ? IsPixelExact(quad, drawList.Offset, own.Width, own.Height) : IsOnWholePixels(quad, drawList.Offset);
+                if (!exact || !HasOpaqueTint(quad))
+                {
+                    continue;
+                }
+
+                ClipRect hidden = OpaquePixels(quad, drawList.Offset, drawn.Clip, texels, drawn.Texture).Intersect(area);
+                if ((long)hidden.Width * hidden.Height >= minimumPixels)
+                {
+                    command = i;
+                    quadInCommand = q;
+                    part = hidden;
+                    return true;
+                }
+            }
+        }
+
+        command = -1;
+        quadInCommand = 0;
+        part = default;
+        return false;
+    }
+
+    /// <summary>The whole window pixels an axis-aligned opaque-tinted quad draws from opaque texels (all of it for a plain colour).</summary>
+    private static ClipRect OpaquePixels(ReadOnlySpan<Vertex> quad, Vector2 offset, ClipRect? clip, ClipRect? texels, Texture? texture)
+    {
+        Vector2 a = quad[0].Position + offset;
+        Vector2 b = quad[2].Position + offset;
+        float left = Math.Min(a.X, b.X);
+        float right = Math.Max(a.X, b.X);
+        float top = Math.Min(a.Y, b.Y);
+        float bottom = Math.Max(a.Y, b.Y);
+        if (texture is not null && texels is { } inside && inside != new ClipRect(0, 0, texture.Width, texture.Height))
+        {
+            if (!Within(a.X, b.X, quad[0].Uv.X * texture.Width, quad[2].Uv.X * texture.Width, inside.X + 1, inside.X + inside.Width - 1, ref left, ref right)
+                || !Within(a.Y, b.Y, quad[0].Uv.Y * texture.Height, quad[2].Uv.Y * texture.Height, inside.Y + 1, inside.Y + inside.Height - 1, ref top, ref bottom))
+            {
+                return default;
+            }
+        }
+
+        if (clip is { } c)
+        {
+            left = Math.Max(left, c.X + offset.X);
+            top = Math.Max(top, c.Y + offset.Y);
+            right = Math.Min(right, c.X + offset.X + c.Width);
+            bottom = Math.Min(bottom, c.Y + offset.Y + c.Height);
+        }
+
+        if (!float.IsFinite(left) || !float.IsFinite(right) || !float.IsFinite(top) || !float.IsFinite(bottom))
+        {
+            return default;
+        }
+
+        int x = (int)MathF.Ceiling(left);
+        int y = (int)MathF.Ceiling(top);
+        int width = (int)MathF.Floor(right) - x;
+        int height = (int)MathF.Floor(bottom) - y;
+        return width > 0 && height > 0 ? new ClipRect(x, y, width, height) : default;
+    }
+
+    /// <summary>Narrows the window span [from, to] to where a quad running from texel t0 at p0 to t1 at p1 reads texels [first, last].</summary>
+    private static bool Within(float p0, float p1, float t0, float t1, float first, float last, ref float from, ref float to)
+    {
+        if (p1 == p0 || t1 == t0 || !(last > first))
+        {
+            return false;
+        }
+
+        float perTexel = (p1 - p0) / (t1 - t0);
+        float pa = p0 + ((first - t0) * perTexel);
+        float pb = p0 + ((last - t0) * perTexel);
+        from = Math.Max(from, Math.Min(pa, pb));
+        to = Math.Min(to, Math.Max(pa, pb));
+        return to > from;
+    }
+
+    /// <summary>
     /// True when the axis-aligned quad draws every pixel of <paramref name="area"/> from inside
     /// <paramref name="texels"/>, kept a texel clear of its edges so that filtering reads nothing outside.
     /// </summary>
@@ -312,6 +417,13 @@ internal static class QuadFacts
         }
 
         return true;
+    }
+
+    private static bool IsOnWholePixels(ReadOnlySpan<Vertex> quad, Vector2 offset)
+    {
+        Vector2 a = quad[0].Position + offset;
+        Vector2 b = quad[2].Position + offset;
+        return IsAxisAligned(quad) && IsWhole(a.X) && IsWhole(a.Y) && IsWhole(b.X) && IsWhole(b.Y);
     }
 
     internal static bool IsAxisAligned(ReadOnlySpan<Vertex> quad) =>

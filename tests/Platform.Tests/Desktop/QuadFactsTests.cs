@@ -147,6 +147,35 @@ public class QuadFactsTests
         Assert.Equal(0, QuadFacts.FindCover(list, _ => null, region, out _));
     }
 
+    [Fact]
+    public void APartHiddenByACardAboveTheBaseIsFoundOnlyForCardsDrawnTexelForPixel()
+    {
+        // A 40 x 30 card with opaque texels (2, 2) to (38, 28) over the background, drawn one to one at (100, 200).
+        using Texture background = Texture.Create("background", WIDTH, HEIGHT);
+        using Texture card = Texture.Create("card", 40, 30);
+        Func<Texture, ClipRect?> opaqueTexels = t => t == background ? new ClipRect(0, 0, WIDTH, HEIGHT) : t == card ? new ClipRect(2, 2, 36, 26) : null;
+        DrawList list = NewList();
+        list.AddRect(background, 0f, 0f, WIDTH, HEIGHT, UvRect.Full, Color.White);
+        list.AddRect(card, 100f, 200f, 40f, 30f, UvRect.Full, Color.White);
+        var region = new ClipRect(90, 190, 60, 50);
+
+        Assert.True(QuadFacts.FindPartCover(list, opaqueTexels, region, 0, 0, 100, out int command, out int quad, out ClipRect part));
+        Assert.Equal((1, 0), (command, quad));
+
+        // A texel in from the opaque ones, in case the renderer filters.
+        Assert.Equal(new ClipRect(103, 203, 34, 24), part);
+
+        // Too small a part, or one below the base, is not taken.
+        Assert.False(QuadFacts.FindPartCover(list, opaqueTexels, region, 0, 0, 34 * 24 + 1, out _, out _, out _));
+        Assert.False(QuadFacts.FindPartCover(list, opaqueTexels, region, 1, 0, 100, out _, out _, out _));
+
+        // Scaled, it is sampled between texels, and the renderer may step those differently from a new clip edge.
+        DrawList scaled = NewList();
+        scaled.AddRect(background, 0f, 0f, WIDTH, HEIGHT, UvRect.Full, Color.White);
+        scaled.AddRect(card, 100f, 200f, 38.5f, 29f, UvRect.Full, Color.White);
+        Assert.False(QuadFacts.FindPartCover(scaled, opaqueTexels, region, 0, 0, 100, out _, out _, out _));
+    }
+
     [Theory]
     [InlineData(255, true)]
     [InlineData(254, false)]
