@@ -376,6 +376,74 @@ internal static class QuadFacts
         return maxY < 0 ? default : new ClipRect(minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 
+    /// <summary>
+    /// The square tiles of <paramref name="tile"/> texels of a premultiplied 32-bit bitmap that hold a texel that
+    /// is not all zero (one that can change a pixel when blended), as runs along each row of tiles: triples of
+    /// tile row, first tile, tile past the last. Null when at most a quarter of the tiles are empty (drawing
+    /// around them would not pay) or the pixels cannot be read.
+    /// </summary>
+    public static int[]? DrawnTileRuns(SKBitmap bitmap, int tile)
+    {
+        IntPtr pixels = bitmap.GetPixels();
+        int width = bitmap.Width;
+        int height = bitmap.Height;
+        if (pixels == IntPtr.Zero || bitmap.BytesPerPixel != 4 || tile <= 0)
+        {
+            return null;
+        }
+
+        int columns = (width + tile - 1) / tile;
+        int rows = (height + tile - 1) / tile;
+        bool[] drawn = new bool[columns * rows];
+        for (int y = 0; y < height; y++)
+        {
+            ReadOnlySpan<uint> row;
+            unsafe
+            {
+                row = new ReadOnlySpan<uint>((byte*)pixels + ((long)y * bitmap.RowBytes), width);
+            }
+
+            int tileRow = y / tile * columns;
+            for (int c = 0; c < columns; c++)
+            {
+                if (!drawn[tileRow + c] && row.Slice(c * tile, Math.Min(tile, width - (c * tile))).IndexOfAnyExcept(0u) >= 0)
+                {
+                    drawn[tileRow + c] = true;
+                }
+            }
+        }
+
+        int empty = drawn.Count(d => !d);
+        if (empty * 4 <= drawn.Length)
+        {
+            return null;
+        }
+
+        var runs = new List<int>();
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                if (!drawn[(r * columns) + c])
+                {
+                    continue;
+                }
+
+                int start = c;
+                while (c < columns && drawn[(r * columns) + c])
+                {
+                    c++;
+                }
+
+                runs.Add(r);
+                runs.Add(start);
+                runs.Add(c);
+            }
+        }
+
+        return runs.ToArray();
+    }
+
     /// <summary>True when every pixel of the premultiplied RGBA bitmap has full alpha.</summary>
     public static bool IsOpaque(SKBitmap bitmap)
     {
