@@ -29,8 +29,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     // A part of a damaged rectangle drawn from a higher base must be worth the passes over the frame it adds.
     private const long SPLIT_MIN_PIXELS = 64 * 64;
 
-    // Large art that is partly empty (a glass with clear bulbs) is drawn as runs of tiles that draw anything.
-    private const int TILE = 16;
+    // Large art that is partly empty (a glass with clear bulbs) is drawn as runs of tiles that draw anything. As
+    // large as the software GL's own bins: smaller tiles saved pixels but cost as much again in triangles.
+    private const int TILE = 64;
 
     private const long TILE_RUNS_MIN_TEXELS = 128 * 128;
 
