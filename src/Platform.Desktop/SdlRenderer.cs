@@ -207,7 +207,8 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         LastFrameWhole = !byDamage;
         FramesDrawnWhole += byDamage ? 0 : 1;
-        bool probing = _kept == KeptFrame.Unknown;
+        // The first frame (the app's first screen) goes out unprobed: a probe's read-backs wait for the GPU.
+        bool probing = _kept == KeptFrame.Unknown && FramesPresented > 0;
         if (probing)
         {
             ProbeBackBuffer();
