@@ -108,7 +108,7 @@ public static unsafe class DesktopHost
         {
             DeviceProfile profile = options.Device ?? DeviceProfile.Phone;
             var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
-            window = CreateWindow(profile, options, WindowPlacement.Read(preferences));
+            window = CreateWindow(profile, options, WindowPlacement.Read(preferences), hidden: true);
             if (window == null)
             {
                 return NoDisplay(SDL3.SDL_GetError() ?? "the window could not be created");
@@ -181,7 +181,8 @@ public static unsafe class DesktopHost
                 hooks.OnStarted?.Invoke(engine);
 
                 // The start-up frame draws nothing (the first screen comes in the frame after it), so it runs before
-                // the renderer exists: the first screen's pictures are drawn on workers while the GL driver starts.
+                // the renderer exists, the window not shown yet: the first screen's pictures are drawn on workers
+                // while the GL driver starts.
                 device.Refresh();
                 bool drawFrames = engine.DrawFrames;
                 engine.DrawFrames = false;
@@ -195,6 +196,8 @@ public static unsafe class DesktopHost
                     return NoDisplay(SDL3.SDL_GetError() ?? "no renderer is available");
                 }
 
+                // Shown once the renderer has made it for its GL: tools that find the window find this one.
+                SDL3.SDL_ShowWindow(window);
                 IWindowSurface surface = X11WindowSurface.TryCreate(window, log) ?? (IWindowSurface)new SdlWindowSurface(window);
                 renderer = new SdlRenderer(sdlRenderer, log, surface: surface)
                 {
@@ -351,10 +354,13 @@ public static unsafe class DesktopHost
     }
 
     /// <summary>The app's window for a device profile: its shape, fitted to the screen, grown on a scaled display.</summary>
-    public static SDL_Window* CreateWindow(DeviceProfile profile) => CreateWindow(profile, new HostOptions(), null);
+    public static SDL_Window* CreateWindow(DeviceProfile profile) => CreateWindow(profile, new HostOptions(), null, hidden: false);
 
-    /// <summary>As <see cref="CreateWindow(DeviceProfile)"/>, at the size asked for or remembered, where it was, fullscreen if so.</summary>
-    private static SDL_Window* CreateWindow(DeviceProfile profile, HostOptions options, WindowPlacement.Saved? saved)
+    /// <summary>
+    /// As <see cref="CreateWindow(DeviceProfile)"/>, at the size asked for or remembered, where it was, fullscreen if so;
+    /// <paramref name="hidden"/> until shown (the renderer may make the window anew for its GL, so it is shown after).
+    /// </summary>
+    private static SDL_Window* CreateWindow(DeviceProfile profile, HostOptions options, WindowPlacement.Saved? saved, bool hidden)
     {
         int usableWidth = 0;
         int usableHeight = 0;
@@ -368,7 +374,7 @@ public static unsafe class DesktopHost
         // A size asked for wins; else the size the window last had, unless a device shape was asked for.
         (int Width, int Height)? chosen = options.WindowSize ?? (options.Device is null && saved is not null ? (saved.Width, saved.Height) : null);
         (int width, int height) = chosen ?? WindowSizing.InitialSize(profile, usableWidth, usableHeight);
-        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | (hidden ? SDL_WindowFlags.SDL_WINDOW_HIDDEN : 0);
         SDL_Window* window = SDL3.SDL_CreateWindow(TITLE, width, height, flags);
         if (window == null)
         {
