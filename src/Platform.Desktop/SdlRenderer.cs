@@ -23,6 +23,15 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     private const int EVICT_EVERY_FRAMES = 60;
 
+    // An opaque inside smaller than this is rarely all a damaged rectangle needs; not worth looking for.
+    private const int INTERIOR_MIN_TEXELS = 64 * 64;
+
+    // A part of a damaged rectangle drawn from a higher base must be worth the passes over the frame it adds.
+    private const long SPLIT_MIN_PIXELS = 64 * 64;
+
+    // Each split adds up to four rectangles; past this depth they are drawn from their base as they are.
+    private const int MAX_SPLIT_DEPTH = 2;
+
     /// <summary>Frames the window's size must hold before textures of the sizes left behind are freed.</summary>
     public const int RESIZE_SETTLE_FRAMES = 30;
 
@@ -42,6 +51,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly List<IntPtr> _freed = new();
     private readonly HashSet<int> _failedTextures = new();
     private readonly Func<Texture, bool> _isOpaqueTexture;
+    private readonly Func<Texture, ClipRect?> _opaqueTexels;
     private SDL_Vertex[] _vertices = Array.Empty<SDL_Vertex>();
     private int[] _indices = Array.Empty<int>();
     private readonly DamageTracker _damage;
@@ -76,6 +86,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _kept = kept;
         _surface = surface;
         _isOpaqueTexture = texture => _textures.IsOpaque(texture.Id, texture.Version);
+        _opaqueTexels = texture => _textures.OpaqueTexelsOf(texture.Id, texture.Version);
         _damage = new DamageTracker((texture, version) => _textures.ContentOf(texture.Id, version));
         long reported = SDL3.SDL_GetNumberProperty(SDL3.SDL_GetRendererProperties(renderer), SDL3.SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 0);
         MaxTextureSize = reported > 0 ? (int)Math.Min(reported, int.MaxValue) : FALLBACK_MAX_TEXTURE_SIZE;
@@ -100,7 +111,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>Where frames are composed: known after the first presents unless given.</summary>
     public KeptFrame Kept => _kept;
 
-    /// <summary>Draws every changed frame whole (no damage regions), as before they were tracked.</summary>
+    /// <summary>Draws every changed frame whole from its base up (no damage regions, no parts drawn from a higher base), as before they were tracked.</summary>
     public bool DrawWhole { get; set; }
 
     /// <summary>Tints the rectangles a frame redraws by damage, to see them in screenshots.</summary>
@@ -200,7 +211,17 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
         else
         {
-            Draw(drawList, null);
+            // Drawn as one rectangle the size of the window, so that what a card hides of the background is not drawn either.
+            if (DrawWhole)
+            {
+                Draw(drawList, null);
+            }
+            else
+            {
+                DrawRegion(drawList, new ClipRect(0, 0, drawList.Width, drawList.Height));
+                SDL3.SDL_SetRenderClipRect(_renderer, null);
+            }
+
             _tintedCount = 0;
             LastRedrawnArea = (long)drawList.Width * drawList.Height;
         }
@@ -423,7 +444,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         {
             if (command.Texture is { IsDisposed: false } texture)
             {
-                _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.Height, _frame, out _, out _);
+                _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.StoredHeight, _frame, out _, out _);
             }
         }
     }
@@ -463,10 +484,30 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         LastRedrawnArea = area;
     }
 
-    /// <summary>Draws one window rectangle from its base up: the topmost opaque quad over all of it, or the clear colour.</summary>
-    private void DrawRegion(DrawList drawList, ClipRect region)
+    /// <summary>
+    /// Draws one window rectangle from its base up: the topmost quad whose opaque texels cover all of it (a
+    /// panel's inside will do), or the clear colour. Where a quad above that base hides a large part of the
+    /// rectangle (a card over the background), that part is drawn from the quad up and the rest of the
+    /// rectangle on its own: every pixel still starts from a quad that hides all under it.
+    /// </summary>
+    private void DrawRegion(DrawList drawList, ClipRect region, int depth = 0)
     {
-        int first = QuadFacts.FindCover(drawList, _isOpaqueTexture, region, out int firstQuad);
+        int first = QuadFacts.FindCover(drawList, _opaqueTexels, region, out int firstQuad);
+        long minimum = Math.Max(SPLIT_MIN_PIXELS, (long)region.Width * region.Height / 4);
+        if (depth < MAX_SPLIT_DEPTH
+            && QuadFacts.FindPartCover(drawList, _opaqueTexels, region, first, firstQuad, minimum, out int partCommand, out int partQuad, out ClipRect part))
+        {
+            DrawCommands(drawList, partCommand, partQuad, part, baseOpaque: true);
+            Span<ClipRect> rest = stackalloc ClipRect[4];
+            int pieces = Subtract(region, part, rest);
+            for (int i = 0; i < pieces; i++)
+            {
+                DrawRegion(drawList, rest[i], depth + 1);
+            }
+
+            return;
+        }
+
         if (first < 0)
         {
             first = 0;
@@ -478,9 +519,34 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             SDL3.SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
             SDL3.SDL_SetRenderDrawColorFloat(_renderer, clear.R, clear.G, clear.B, 1f);
             SDL3.SDL_RenderFillRect(_renderer, &fill);
+            DrawCommands(drawList, first, firstQuad, region);
+            return;
         }
 
-        DrawCommands(drawList, first, firstQuad, region);
+        DrawCommands(drawList, first, firstQuad, region, baseOpaque: true);
+    }
+
+    /// <summary>The parts of <paramref name="whole"/> outside <paramref name="part"/> (which lies inside it): up to four bands.</summary>
+    private static int Subtract(ClipRect whole, ClipRect part, Span<ClipRect> into)
+    {
+        int count = 0;
+        int right = whole.X + whole.Width;
+        int bottom = whole.Y + whole.Height;
+        int partRight = part.X + part.Width;
+        int partBottom = part.Y + part.Height;
+        Add(new ClipRect(whole.X, whole.Y, whole.Width, part.Y - whole.Y), into, ref count);
+        Add(new ClipRect(whole.X, partBottom, whole.Width, bottom - partBottom), into, ref count);
+        Add(new ClipRect(whole.X, part.Y, part.X - whole.X, part.Height), into, ref count);
+        Add(new ClipRect(partRight, part.Y, right - partRight, part.Height), into, ref count);
+        return count;
+
+        static void Add(ClipRect rect, Span<ClipRect> into, ref int count)
+        {
+            if (rect.Width > 0 && rect.Height > 0)
+            {
+                into[count++] = rect;
+            }
+        }
     }
 
     /// <summary>Draws the whole frame (<paramref name="region"/> null) from its base up.</summary>
@@ -502,8 +568,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         DrawCommands(drawList, first, firstQuad, region);
     }
 
-    /// <summary>Draws the commands from <paramref name="first"/> on; with a region, only the quads that touch it, clipped to it.</summary>
-    private void DrawCommands(DrawList drawList, int first, int firstQuad, ClipRect? region)
+    /// <summary>
+    /// Draws the commands from <paramref name="first"/> on; with a region, only the quads that touch it, clipped to
+    /// it. With <paramref name="baseOpaque"/> the first quad hides all of the region under it, and is drawn without
+    /// blending (blending a texel of full alpha gives the texel).
+    /// </summary>
+    private void DrawCommands(DrawList drawList, int first, int firstQuad, ClipRect? region, bool baseOpaque = false)
     {
         Vector2 offset = drawList.Offset;
         ReadOnlySpan<Vertex> source = drawList.VertexSpan;
@@ -536,75 +606,103 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 SDL3.SDL_SetRenderClipRect(_renderer, null);
             }
 
-            Texture? engineTexture = command.Texture;
-            if (engineTexture is { IsDisposed: true })
+            if (command.Texture is { IsDisposed: true })
             {
                 continue;
             }
 
-            int skipped = c == first ? firstQuad : 0;
-            int firstIndex = (command.FirstVertex / 4) + skipped;
-            bool premultiply = engineTexture is not null;
-            bool exact = engineTexture is not null;
-            bool opaqueTint = true;
-            int quads = 0;
-            for (int q = 0; q < command.QuadCount - skipped; q++)
+            int from = c == first ? firstQuad : 0;
+            if (c == first && baseOpaque && from < command.QuadCount)
             {
-                if (region is { } area && !Overlaps(bounds[firstIndex + q], area))
-                {
-                    continue;
-                }
-
-                ReadOnlySpan<Vertex> quad = source.Slice((firstIndex + q) * 4, 4);
-                exact = exact && QuadFacts.IsPixelExact(quad, offset, engineTexture!.Width, engineTexture.Height);
-                opaqueTint = opaqueTint && QuadFacts.HasOpaqueTint(quad);
-                for (int v = 0; v < 4; v++)
-                {
-                    _vertices[(quads * 4) + v] = ToSdl(quad[v], offset, premultiply);
-                }
-
-                quads++;
+                DrawQuads(command, from, from + 1, offset, source, bounds, region, forceOpaque: true);
+                from++;
             }
 
-            if (quads == 0)
-            {
-                continue;
-            }
-
-            // Looked up (and uploaded) only when the region draws some of its quads.
-            SDL_Texture* texture = null;
-            bool opaque = opaqueTint;
-            if (engineTexture is not null)
-            {
-                texture = TextureFor(engineTexture);
-                if (texture == null)
-                {
-                    continue;
-                }
-
-                opaque = opaque && _textures.IsOpaque(engineTexture.Id, engineTexture.Version);
-            }
-
-            // Both give the same pixels here; the cheaper one saves a software GL most of its work.
-            if (texture != null)
-            {
-                SDL3.SDL_SetTextureScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
-                SDL3.SDL_SetTextureBlendMode(texture, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
-            }
-            else
-            {
-                SDL3.SDL_SetRenderDrawBlendMode(_renderer, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND);
-            }
-
-            EnsureIndices(quads);
-            fixed (SDL_Vertex* vertices = _vertices)
-            fixed (int* indices = _indices)
-            {
-                SDL3.SDL_RenderGeometry(_renderer, texture, vertices, quads * 4, indices, quads * 6);
-            }
+            DrawQuads(command, from, command.QuadCount, offset, source, bounds, region, forceOpaque: false);
         }
 
         SDL3.SDL_SetRenderClipRect(_renderer, null);
+    }
+
+    /// <summary>Draws quads [<paramref name="from"/>, <paramref name="to"/>) of one command, with the clip already set.</summary>
+    private void DrawQuads(DrawCommand command, int from, int to, Vector2 offset, ReadOnlySpan<Vertex> source, ReadOnlySpan<ClipRect> bounds, ClipRect? region, bool forceOpaque)
+    {
+        Texture? engineTexture = command.Texture;
+        int firstIndex = (command.FirstVertex / 4) + from;
+        bool premultiply = engineTexture is not null;
+
+        // A texture holding only its top rows is uploaded as those: coordinates scale by a power of two, exactly.
+        float rowScale = engineTexture is null ? 1f : engineTexture.Height / (float)engineTexture.StoredHeight;
+        bool exact = engineTexture is not null;
+        bool opaqueTint = true;
+        int quads = 0;
+        for (int q = 0; q < to - from; q++)
+        {
+            if (region is { } area && !Overlaps(bounds[firstIndex + q], area))
+            {
+                continue;
+            }
+
+            ReadOnlySpan<Vertex> quad = source.Slice((firstIndex + q) * 4, 4);
+            exact = exact && QuadFacts.IsPixelExact(quad, offset, engineTexture!.Width, engineTexture.Height);
+            opaqueTint = opaqueTint && QuadFacts.HasOpaqueTint(quad);
+            for (int v = 0; v < 4; v++)
+            {
+                _vertices[(quads * 4) + v] = ToSdl(quad[v], offset, premultiply, rowScale);
+            }
+
+            quads++;
+        }
+
+        if (quads == 0)
+        {
+            return;
+        }
+
+        // Looked up (and uploaded) only when the region draws some of its quads.
+        SDL_Texture* texture = null;
+        bool opaque = opaqueTint;
+        if (engineTexture is not null)
+        {
+            texture = TextureFor(engineTexture);
+            if (texture == null)
+            {
+                return;
+            }
+
+            opaque = opaque && _textures.IsOpaque(engineTexture.Id, engineTexture.Version);
+        }
+
+        // Both give the same pixels here; the cheaper one saves a software GL most of its work.
+        opaque |= forceOpaque;
+        if (texture != null)
+        {
+            SDL3.SDL_SetTextureScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            SDL3.SDL_SetTextureBlendMode(texture, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        }
+        else
+        {
+            SDL3.SDL_SetRenderDrawBlendMode(_renderer, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        }
+
+        // Past the rows held, the edge row (transparent) is repeated, never wrapped round to the top.
+        bool clamp = rowScale != 1f;
+        if (clamp)
+        {
+            SDL3.SDL_SetRenderTextureAddressMode(_renderer, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_CLAMP, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_CLAMP);
+        }
+
+        EnsureIndices(quads);
+        fixed (SDL_Vertex* vertices = _vertices)
+        fixed (int* indices = _indices)
+        {
+            SDL3.SDL_RenderGeometry(_renderer, texture, vertices, quads * 4, indices, quads * 6);
+        }
+
+        if (clamp)
+        {
+            SDL3.SDL_SetRenderTextureAddressMode(_renderer, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO);
+        }
     }
 
     private static bool Overlaps(ClipRect a, ClipRect b) =>
@@ -762,7 +860,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         return read;
     }
 
-    private static SDL_Vertex ToSdl(Vertex vertex, Vector2 offset, bool premultiply)
+    private static SDL_Vertex ToSdl(Vertex vertex, Vector2 offset, bool premultiply, float rowScale = 1f)
     {
         Color c = vertex.Color;
         float a = Math.Clamp(c.A, 0f, 1f);
@@ -771,7 +869,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         {
             position = new SDL_FPoint { x = vertex.Position.X + offset.X, y = vertex.Position.Y + offset.Y },
             color = new SDL_FColor { r = c.R * m, g = c.G * m, b = c.B * m, a = a },
-            tex_coord = new SDL_FPoint { x = vertex.Uv.X, y = vertex.Uv.Y },
+            tex_coord = new SDL_FPoint { x = vertex.Uv.X, y = vertex.Uv.Y * rowScale },
         };
     }
 
@@ -783,7 +881,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         int width = texture.Width;
-        int height = texture.Height;
+        int height = texture.StoredHeight;
         if (_textures.TryGetCurrent(texture.Id, texture.Version, width, height, _frame, out IntPtr cached, out bool sizeMatches))
         {
             return (SDL_Texture*)cached;
@@ -809,10 +907,11 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         // Opacity is read before the pixels go: the GL texture is a full copy, and art that can be
         // drawn again keeps only that one.
-        bool opaque = uploaded && QuadFacts.IsOpaque(bitmap);
+        bool opaque = uploaded && texture.StoredHeight == texture.Height && QuadFacts.IsOpaque(bitmap);
         ClipRect? content = uploaded && !opaque ? QuadFacts.ContentBounds(bitmap) : null;
+        ClipRect interior = uploaded && !opaque && TextureLimits.Fit(width, height, MaxTextureSize) == (width, height) ? QuadFacts.OpaqueInterior(bitmap, INTERIOR_MIN_TEXELS) : default;
         bool onlyCopy = uploaded && texture.ReleasePixels();
-        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content);
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content, interior);
         if (replaced != IntPtr.Zero)
         {
             SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);
