@@ -236,7 +236,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         LastFrameWhole = !byDamage;
         FramesDrawnWhole += byDamage ? 0 : 1;
-        bool probing = _kept == KeptFrame.Unknown;
+        // The first frame (the app's first screen) goes out unprobed: a probe's read-backs wait for the GPU.
+        // The first frame (the app's first screen) goes out unprobed: a probe's read-backs wait for the GPU.
+        bool probing = _kept == KeptFrame.Unknown && FramesPresented > 0;
         if (probing)
         {
             ProbeBackBuffer();
@@ -251,8 +253,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         LastFramePresented = true;
         FramesPresented++;
 
-        // A probed frame carries a nudged pixel: the one after it is drawn whole, whatever it is.
-        _stale = probing;
+        // A probed frame carries a nudged pixel: the one after it is drawn whole, whatever it is. Until the
+        // back buffer is known every frame is presented, so that the probes are done in the first frames.
+        _stale = probing || _kept == KeptFrame.Unknown;
     }
 
     /// <summary>
