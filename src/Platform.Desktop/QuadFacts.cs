@@ -279,25 +279,26 @@ internal static class QuadFacts
         texture => isOpaqueTexture(texture) ? new ClipRect(0, 0, texture.Width, texture.Height) : null;
 
     /// <summary>
-    /// The largest rectangle of a premultiplied 32-bit bitmap whose texels all have full alpha; empty when there
-    /// is none worth drawing from (under <paramref name="minimumArea"/> texels) or the pixels cannot be read.
+    /// A large rectangle of a premultiplied 32-bit bitmap whose texels all have full alpha, grown from the
+    /// bitmap's centre (the inside of a panel, a card or a dial); empty when there is none worth drawing from
+    /// (under <paramref name="minimumArea"/> texels) or the pixels cannot be read. Each row is searched outward
+    /// from the centre column with vector searches, so a card costs a fraction of a millisecond at upload.
     /// </summary>
     public static ClipRect OpaqueInterior(SKBitmap bitmap, int minimumArea)
     {
         IntPtr pixels = bitmap.GetPixels();
         int width = bitmap.Width;
         int height = bitmap.Height;
-        if (pixels == IntPtr.Zero || bitmap.BytesPerPixel != 4 || (long)width * height < minimumArea)
+        if (pixels == IntPtr.Zero || bitmap.BytesPerPixel != 4 || (long)width * height < minimumArea || !BitConverter.IsLittleEndian)
         {
             return default;
         }
 
-        // Each row's run of opaque texels above every column, then the largest rectangle under that histogram.
-        uint mask = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
-        int[] runs = new int[width + 1];
-        int[] stack = new int[width + 1];
-        long bestArea = 0;
-        var best = default(ClipRect);
+        // Alpha is the top byte of a little-endian texel: below this, a texel is not opaque.
+        const uint OPAQUE = 0xFF000000u;
+        int centre = width / 2;
+        int[] lefts = new int[height];
+        int[] rights = new int[height];
         for (int y = 0; y < height; y++)
         {
             ReadOnlySpan<uint> row;
@@ -306,28 +307,47 @@ internal static class QuadFacts
                 row = new ReadOnlySpan<uint>((byte*)pixels + ((long)y * bitmap.RowBytes), width);
             }
 
-            for (int x = 0; x < width; x++)
+            if (row[centre] < OPAQUE)
             {
-                runs[x] = (row[x] & mask) == mask ? runs[x] + 1 : 0;
+                lefts[y] = rights[y] = -1;
+                continue;
             }
 
-            int top = 0;
-            for (int x = 0; x <= width; x++)
-            {
-                int run = x < width ? runs[x] : 0;
-                while (top > 0 && runs[stack[top - 1]] >= run)
-                {
-                    int tall = runs[stack[--top]];
-                    int left = top > 0 ? stack[top - 1] + 1 : 0;
-                    long area = (long)tall * (x - left);
-                    if (area > bestArea)
-                    {
-                        bestArea = area;
-                        best = new ClipRect(left, y - tall + 1, x - left, tall);
-                    }
-                }
+            int left = row[..centre].LastIndexOfAnyInRange(0u, OPAQUE - 1);
+            int right = row[centre..].IndexOfAnyInRange(0u, OPAQUE - 1);
+            lefts[y] = left + 1;
+            rights[y] = right < 0 ? width : centre + right;
+        }
 
-                stack[top++] = x;
+        // Rows are taken above or below, whichever keeps the rectangle wider, while the centre column is opaque.
+        int top = height / 2;
+        int bottom = top;
+        if (lefts[top] < 0)
+        {
+            return default;
+        }
+
+        int from = lefts[top];
+        int to = rights[top];
+        long bestArea = to - from;
+        var best = new ClipRect(from, top, to - from, 1);
+        while (true)
+        {
+            int up = top > 0 && lefts[top - 1] >= 0 ? Math.Min(to, rights[top - 1]) - Math.Max(from, lefts[top - 1]) : 0;
+            int down = bottom + 1 < height && lefts[bottom + 1] >= 0 ? Math.Min(to, rights[bottom + 1]) - Math.Max(from, lefts[bottom + 1]) : 0;
+            if (up <= 0 && down <= 0)
+            {
+                break;
+            }
+
+            int y = up > 0 && up >= down ? --top : ++bottom;
+            from = Math.Max(from, lefts[y]);
+            to = Math.Min(to, rights[y]);
+            long area = (long)(to - from) * (bottom - top + 1);
+            if (area > bestArea)
+            {
+                bestArea = area;
+                best = new ClipRect(from, top, to - from, bottom - top + 1);
             }
         }
 
@@ -374,6 +394,74 @@ internal static class QuadFacts
         }
 
         return maxY < 0 ? default : new ClipRect(minX, minY, maxX - minX + 1, maxY - minY + 1);
+    }
+
+    /// <summary>
+    /// The square tiles of <paramref name="tile"/> texels of a premultiplied 32-bit bitmap that hold a texel that
+    /// is not all zero (one that can change a pixel when blended), as runs along each row of tiles: triples of
+    /// tile row, first tile, tile past the last. Null when at most a quarter of the tiles are empty (drawing
+    /// around them would not pay) or the pixels cannot be read.
+    /// </summary>
+    public static int[]? DrawnTileRuns(SKBitmap bitmap, int tile)
+    {
+        IntPtr pixels = bitmap.GetPixels();
+        int width = bitmap.Width;
+        int height = bitmap.Height;
+        if (pixels == IntPtr.Zero || bitmap.BytesPerPixel != 4 || tile <= 0)
+        {
+            return null;
+        }
+
+        int columns = (width + tile - 1) / tile;
+        int rows = (height + tile - 1) / tile;
+        bool[] drawn = new bool[columns * rows];
+        for (int y = 0; y < height; y++)
+        {
+            ReadOnlySpan<uint> row;
+            unsafe
+            {
+                row = new ReadOnlySpan<uint>((byte*)pixels + ((long)y * bitmap.RowBytes), width);
+            }
+
+            int tileRow = y / tile * columns;
+            for (int c = 0; c < columns; c++)
+            {
+                if (!drawn[tileRow + c] && row.Slice(c * tile, Math.Min(tile, width - (c * tile))).IndexOfAnyExcept(0u) >= 0)
+                {
+                    drawn[tileRow + c] = true;
+                }
+            }
+        }
+
+        int empty = drawn.Count(d => !d);
+        if (empty * 4 <= drawn.Length)
+        {
+            return null;
+        }
+
+        var runs = new List<int>();
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                if (!drawn[(r * columns) + c])
+                {
+                    continue;
+                }
+
+                int start = c;
+                while (c < columns && drawn[(r * columns) + c])
+                {
+                    c++;
+                }
+
+                runs.Add(r);
+                runs.Add(start);
+                runs.Add(c);
+            }
+        }
+
+        return runs.ToArray();
     }
 
     /// <summary>True when every pixel of the premultiplied RGBA bitmap has full alpha.</summary>

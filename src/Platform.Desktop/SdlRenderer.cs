@@ -29,6 +29,14 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     // A part of a damaged rectangle drawn from a higher base must be worth the passes over the frame it adds.
     private const long SPLIT_MIN_PIXELS = 64 * 64;
 
+    // Large art that is partly empty (a glass with clear bulbs) is drawn as runs of tiles that draw anything. As
+    // large as the software GL's own bins: smaller tiles saved pixels but cost as much again in triangles.
+    private const int TILE = 64;
+
+    private const long TILE_RUNS_MIN_TEXELS = 128 * 128;
+
+    private const float TEXEL_BIAS = 1f / 256f;
+
     // Each split adds up to four rectangles; past this depth they are drawn from their base as they are.
     private const int MAX_SPLIT_DEPTH = 2;
 
@@ -636,6 +644,10 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         bool exact = engineTexture is not null;
         bool opaqueTint = true;
         int quads = 0;
+
+        // Looked up (and uploaded) only when the region draws some of its quads.
+        SDL_Texture* texture = null;
+        int[]? tileRuns = null;
         for (int q = 0; q < to - from; q++)
         {
             if (region is { } area && !Overlaps(bounds[firstIndex + q], area))
@@ -643,9 +655,30 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 continue;
             }
 
+            if (engineTexture is not null && texture == null)
+            {
+                texture = TextureFor(engineTexture);
+                if (texture == null)
+                {
+                    return;
+                }
+
+                // Empty tiles are left out only where a texel of all zeros is known to leave the pixel under it as it
+                // was. Known from the upload on, so every renderer draws a texture the same way from its first frame.
+                tileRuns = _damage.Narrowing != ContentNarrowing.None ? _textures.TileRunsOf(engineTexture.Id, engineTexture.Version) : null;
+            }
+
             ReadOnlySpan<Vertex> quad = source.Slice((firstIndex + q) * 4, 4);
-            exact = exact && QuadFacts.IsPixelExact(quad, offset, engineTexture!.Width, engineTexture.Height);
+            bool quadExact = engineTexture is not null && QuadFacts.IsPixelExact(quad, offset, engineTexture.Width, engineTexture.Height);
+            exact = exact && quadExact;
             opaqueTint = opaqueTint && QuadFacts.HasOpaqueTint(quad);
+            if (tileRuns is not null && quadExact && HasOneColour(quad))
+            {
+                quads += AddTileRuns(quad, offset, tileRuns, engineTexture!.Width, engineTexture.Height, region, quads);
+                continue;
+            }
+
+            EnsureCapacity(ref _vertices, (quads + 1) * 4);
             for (int v = 0; v < 4; v++)
             {
                 _vertices[(quads * 4) + v] = ToSdl(quad[v], offset, premultiply, rowScale);
@@ -659,17 +692,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return;
         }
 
-        // Looked up (and uploaded) only when the region draws some of its quads.
-        SDL_Texture* texture = null;
         bool opaque = opaqueTint;
         if (engineTexture is not null)
         {
-            texture = TextureFor(engineTexture);
-            if (texture == null)
-            {
-                return;
-            }
-
             opaque = opaque && _textures.IsOpaque(engineTexture.Id, engineTexture.Version);
         }
 
@@ -703,6 +728,59 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         {
             SDL3.SDL_SetRenderTextureAddressMode(_renderer, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO);
         }
+    }
+
+    private static bool HasOneColour(ReadOnlySpan<Vertex> quad) =>
+        quad[1].Color == quad[0].Color && quad[2].Color == quad[0].Color && quad[3].Color == quad[0].Color;
+
+    /// <summary>
+    /// Adds a quad drawn texel for pixel as the runs of its texture's tiles that draw anything, from vertex
+    /// <paramref name="at"/> * 4 on: the same texels on the same pixels, none of the empty ones. Returns the quads added.
+    /// </summary>
+    private int AddTileRuns(ReadOnlySpan<Vertex> quad, Vector2 offset, int[] runs, int textureWidth, int textureHeight, ClipRect? region, int at)
+    {
+        Vector2 topLeft = quad[0].Position;
+        Vector2 size = quad[2].Position - topLeft;
+        float firstX = MathF.Round(quad[0].Uv.X * textureWidth);
+        float firstY = MathF.Round(quad[0].Uv.Y * textureHeight);
+        float lastX = Math.Min(textureWidth, firstX + MathF.Round(size.X));
+        float lastY = Math.Min(textureHeight, firstY + MathF.Round(size.Y));
+        Color color = quad[0].Color;
+        int added = 0;
+        for (int i = 0; i + 2 < runs.Length; i += 3)
+        {
+            float top = Math.Max(runs[i] * TILE, firstY);
+            float bottom = Math.Min((runs[i] + 1) * TILE, lastY);
+            float left = Math.Max(runs[i + 1] * TILE, firstX);
+            float right = Math.Min(runs[i + 2] * TILE, lastX);
+            if (right <= left || bottom <= top)
+            {
+                continue;
+            }
+
+            var x = new Vector2(topLeft.X + left - firstX, topLeft.X + right - firstX);
+            var y = new Vector2(topLeft.Y + top - firstY, topLeft.Y + bottom - firstY);
+            if (region is { } r && (x.Y + offset.X <= r.X || x.X + offset.X >= r.X + r.Width || y.Y + offset.Y <= r.Y || y.X + offset.Y >= r.Y + r.Height))
+            {
+                continue;
+            }
+
+            // A hair into each texel: left / width * width can come back a little short, and a renderer that
+            // truncates would read the texel before.
+            float u0 = (left + TEXEL_BIAS) / textureWidth;
+            float u1 = (right + TEXEL_BIAS) / textureWidth;
+            float v0 = (top + TEXEL_BIAS) / textureHeight;
+            float v1 = (bottom + TEXEL_BIAS) / textureHeight;
+            EnsureCapacity(ref _vertices, (at + added + 1) * 4);
+            int v = (at + added) * 4;
+            _vertices[v] = ToSdl(new Vertex(new Vector2(x.X, y.X), new Vector2(u0, v0), color), offset, true);
+            _vertices[v + 1] = ToSdl(new Vertex(new Vector2(x.Y, y.X), new Vector2(u1, v0), color), offset, true);
+            _vertices[v + 2] = ToSdl(new Vertex(new Vector2(x.Y, y.Y), new Vector2(u1, v1), color), offset, true);
+            _vertices[v + 3] = ToSdl(new Vertex(new Vector2(x.X, y.Y), new Vector2(u0, v1), color), offset, true);
+            added++;
+        }
+
+        return added;
     }
 
     private static bool Overlaps(ClipRect a, ClipRect b) =>
@@ -909,9 +987,11 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         // drawn again keeps only that one.
         bool opaque = uploaded && texture.StoredHeight == texture.Height && QuadFacts.IsOpaque(bitmap);
         ClipRect? content = uploaded && !opaque ? QuadFacts.ContentBounds(bitmap) : null;
-        ClipRect interior = uploaded && !opaque && TextureLimits.Fit(width, height, MaxTextureSize) == (width, height) ? QuadFacts.OpaqueInterior(bitmap, INTERIOR_MIN_TEXELS) : default;
+        bool whole = uploaded && !opaque && texture.StoredHeight == texture.Height && TextureLimits.Fit(width, height, MaxTextureSize) == (width, height);
+        ClipRect interior = whole ? QuadFacts.OpaqueInterior(bitmap, INTERIOR_MIN_TEXELS) : default;
+        int[]? tileRuns = whole && (long)width * height >= TILE_RUNS_MIN_TEXELS ? QuadFacts.DrawnTileRuns(bitmap, TILE) : null;
         bool onlyCopy = uploaded && texture.ReleasePixels();
-        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content, interior);
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content, interior, tileRuns);
         if (replaced != IntPtr.Zero)
         {
             SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);

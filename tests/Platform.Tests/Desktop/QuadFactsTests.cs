@@ -176,6 +176,23 @@ public class QuadFactsTests
         Assert.False(QuadFacts.FindPartCover(scaled, opaqueTexels, region, 0, 0, 100, out _, out _, out _));
     }
 
+    [Fact]
+    public void TilesThatDrawAnythingComeAsRunsAlongEachRow()
+    {
+        // 40 x 20 in tiles of 8: 5 x 3 tiles (the last row and column partial), two texels drawn.
+        using var bitmap = new SKBitmap(new SKImageInfo(40, 20, SKColorType.Rgba8888, SKAlphaType.Premul), rowBytes: (40 * 4) + 8);
+        bitmap.Erase(SKColors.Transparent);
+        bitmap.SetPixel(9, 1, new SKColor(0, 0, 0, 1));
+        bitmap.SetPixel(39, 19, new SKColor(255, 0, 0, 255));
+        Assert.Equal(new[] { 0, 1, 2, 2, 4, 5 }, QuadFacts.DrawnTileRuns(bitmap, 8));
+
+        // Neighbours join into one run; with few empty tiles, drawing around them does not pay.
+        bitmap.SetPixel(17, 3, new SKColor(0, 0, 0, 1));
+        Assert.Equal(new[] { 0, 1, 3, 2, 4, 5 }, QuadFacts.DrawnTileRuns(bitmap, 8));
+        bitmap.Erase(new SKColor(0, 0, 0, 1));
+        Assert.Null(QuadFacts.DrawnTileRuns(bitmap, 8));
+    }
+
     [Theory]
     [InlineData(255, true)]
     [InlineData(254, false)]
