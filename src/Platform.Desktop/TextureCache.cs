@@ -148,8 +148,9 @@ internal sealed class TextureCache
     }
 
     /// <summary>
-    /// As <see cref="EvictNotDrawnSince"/>, but the entries of pictures that can draw their pixels again are
-    /// set aside rather than removed: their upload goes, what was learnt of it (opacity, content) stays, so
+    /// As <see cref="EvictNotDrawnSince"/>, leaving the only copies of pixels that would have to be drawn
+    /// again rather than read back (<see cref="Platform.Rendering.Texture.ReadsBackCheaply"/>); the entries of
+    /// pictures that can draw their pixels again are set aside rather than removed: their upload goes, what was learnt of it (opacity, content) stays, so
     /// that the frame that shows them again knows what they hide before they are uploaded again.
     /// </summary>
     public IReadOnlyList<IntPtr> SetAsideNotDrawnSince(long frame, List<IntPtr> into)
@@ -157,7 +158,8 @@ internal sealed class TextureCache
         _expired.Clear();
         foreach ((int id, Entry entry) in _entries)
         {
-            if (entry.LastFrame < frame && entry.Handle != IntPtr.Zero)
+            // Kept: the only copy of pixels that would have to be drawn again, not read back.
+            if (entry.LastFrame < frame && entry.Handle != IntPtr.Zero && (!entry.OnlyCopy || entry.Source is { ReadsBackCheaply: true }))
             {
                 _expired.Add(id);
             }

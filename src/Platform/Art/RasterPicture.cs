@@ -109,7 +109,7 @@ public abstract class RasterPicture : Picture, IDisposable
         SKBitmap bitmap = keep ? RasterizeKept(width, height) : ReadKept(width, height) ?? Rasterize(width, height);
         if (_texture is null || _texture.IsDisposed)
         {
-            _texture = new Texture(Name, bitmap, Redraw);
+            _texture = new Texture(Name, bitmap, Redraw, texture => IsKept(texture.Width, texture.Height));
         }
         else
         {

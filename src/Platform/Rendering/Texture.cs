@@ -15,6 +15,7 @@ public sealed class Texture : IDisposable
     private static int _nextId;
 
     private readonly Func<Texture, SKBitmap>? _redraw;
+    private readonly Func<Texture, bool>? _kept;
     private SKBitmap? _bitmap;
 
     public Texture(string name, SKBitmap bitmap)
@@ -23,8 +24,10 @@ public sealed class Texture : IDisposable
     }
 
     /// <param name="redraw">Draws the same pixels again at the texture's size; null when they cannot be.</param>
-    public Texture(string name, SKBitmap bitmap, Func<Texture, SKBitmap>? redraw)
+    /// <param name="kept">Tells whether the pixels at the texture's size are kept where reading them back is cheap (a disk cache).</param>
+    public Texture(string name, SKBitmap bitmap, Func<Texture, SKBitmap>? redraw, Func<Texture, bool>? kept = null)
     {
+        _kept = kept;
         Name = name;
         _bitmap = bitmap;
         _redraw = redraw;
@@ -58,6 +61,9 @@ public sealed class Texture : IDisposable
 
     /// <summary>Whether the pixels may be dropped and drawn again later (<see cref="ReleasePixels"/>).</summary>
     public bool CanReleasePixels => _redraw is not null;
+
+    /// <summary>Whether released pixels would be read back rather than drawn again (a file read, not a rasterization).</summary>
+    public bool ReadsBackCheaply => _redraw is not null && !IsDisposed && (_kept?.Invoke(this) ?? false);
 
     /// <summary>Whether the pixels are in memory now (false after <see cref="ReleasePixels"/> until the next read).</summary>
     public bool HasPixels => _bitmap is not null;

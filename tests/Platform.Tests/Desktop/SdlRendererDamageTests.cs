@@ -106,6 +106,7 @@ public sealed unsafe class SdlRendererDamageTests : IDisposable
         using Texture card = Art("card", 0x80402010, reads);
         using Texture game = Art("game", 0xFF104020, reads);
         using Texture glyphs = Texture.Create("glyphs", 64, 64);
+        using Texture drawnAgain = Art("drawn again", 0x40102030, reads, kept: false);
         var list = new DrawList();
         void Show(params Texture[] pictures)
         {
@@ -122,26 +123,27 @@ public sealed unsafe class SdlRendererDamageTests : IDisposable
             }
         }
 
-        Show(menu, card);
+        Show(menu, card, drawnAgain);
         byte[]? menuFrame = _renderer.CaptureLastFrame();
-        Assert.Equal(3, _renderer.CachedTextureCount);
+        Assert.Equal(4, _renderer.CachedTextureCount);
         Assert.False(menu.HasPixels);
 
-        // The game's background is a whole window of new pixels: the menu's pictures go before it is uploaded.
+        // The game's background is a whole window of new pixels: the menu's pictures go before it is uploaded,
+        // but for one that would have to be drawn again rather than read back.
         Show(game);
-        Assert.Equal(2, _renderer.CachedTextureCount);
+        Assert.Equal(3, _renderer.CachedTextureCount);
         Assert.Equal(0, reads.GetValueOrDefault("menu"));
 
         // Back on the menu: its pictures are read back (once each) and draw what they drew before.
-        Show(menu, card);
-        Assert.Equal(3, _renderer.CachedTextureCount);
-        Assert.Equal((1, 1), (reads.GetValueOrDefault("menu"), reads.GetValueOrDefault("card")));
+        Show(menu, card, drawnAgain);
+        Assert.Equal(4, _renderer.CachedTextureCount);
+        Assert.Equal((1, 1, 0), (reads.GetValueOrDefault("menu"), reads.GetValueOrDefault("card"), reads.GetValueOrDefault("drawn again")));
         Assert.False(menu.HasPixels);
         Assert.Equal(menuFrame, _renderer.CaptureLastFrame());
     }
 
-    /// <summary>A window-sized picture that lets its pixels go once uploaded and counts how often they are read back.</summary>
-    private static Texture Art(string name, uint argb, Dictionary<string, int> reads)
+    /// <summary>A window-sized picture that lets its pixels go once uploaded and counts how often they are read back (from a disk cache when <paramref name="kept"/>, else drawn again).</summary>
+    private static Texture Art(string name, uint argb, Dictionary<string, int> reads, bool kept = true)
     {
         SKBitmap Draw()
         {
@@ -150,15 +152,19 @@ public sealed unsafe class SdlRendererDamageTests : IDisposable
             return bitmap;
         }
 
-        return new Texture(name, Draw(), _ =>
-        {
-            lock (reads)
+        return new Texture(
+            name,
+            Draw(),
+            _ =>
             {
-                reads[name] = reads.GetValueOrDefault(name) + 1;
-            }
+                lock (reads)
+                {
+                    reads[name] = reads.GetValueOrDefault(name) + 1;
+                }
 
-            return Draw();
-        });
+                return Draw();
+            },
+            _ => kept);
     }
 
     private static void Build(DrawList list, Texture background, float markerX)
