@@ -243,7 +243,7 @@ public static unsafe class DesktopHost
             log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played{last}.");
         }
 
-        log.Info($"Window closed after {frames} frames ({renderer.FramesLeftOut} unchanged, not drawn again; {renderer.FramesDrawnWhole} drawn whole).");
+        log.Info($"Window closed after {frames} frames ({engine.FramesReused} reused the draw list built before; {renderer.FramesLeftOut} unchanged, not drawn again; {renderer.FramesDrawnWhole} drawn whole).");
         return exitCode;
     }
 

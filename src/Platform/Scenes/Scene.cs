@@ -29,6 +29,13 @@ public sealed class Scene
     /// <summary>Bumped whenever a transform, parent or active flag changes anywhere in the scene.</summary>
     public int TransformEpoch { get; private set; }
 
+    /// <summary>
+    /// Bumped by every change that can alter what the scene draws (transforms, layout, parents, sibling
+    /// order, active flags, components added, enabled or destroyed, a widget's colour, picture or text,
+    /// the camera, particles emitted). The engine builds a frame's draw list again only when it moved.
+    /// </summary>
+    public long DrawVersion { get; private set; }
+
     internal IReadOnlyList<ITicking> Tickers => _tickers;
 
     public SceneObject CreateObject(string name, SceneNode? parent = null)
@@ -120,12 +127,17 @@ public sealed class Scene
     internal void MarkTransformsChanged()
     {
         TransformEpoch++;
+        DrawVersion++;
     }
+
+    /// <summary>Something that is drawn changed other than a transform.</summary>
+    internal void MarkDrawChanged() => DrawVersion++;
 
     internal void NoteDestroyed()
     {
         _needsCompaction = true;
         TransformEpoch++;
+        DrawVersion++;
     }
 
     internal void Register(Component component)

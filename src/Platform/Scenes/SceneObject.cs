@@ -192,6 +192,7 @@ public sealed class SceneObject
 
         component.Attach(this);
         _components.Add(component);
+        Scene.MarkDrawChanged();
         Scene.Register(component);
         component.OnAttached();
     }
