@@ -219,9 +219,9 @@ public static unsafe class DesktopHost
                 {
                     SdlEventPump.WaitForEvent(wait.Seconds);
                 }
-                else if (wait.Seconds > 0.0)
+                else
                 {
-                    SDL3.SDL_DelayPrecise((ulong)(wait.Seconds * 1e9));
+                    FrameSleep.For(wait.Seconds);
                 }
             }
         }

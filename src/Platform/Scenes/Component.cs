@@ -44,6 +44,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            _sceneObject?.Scene.MarkActivationChanged();
             if (this is Rendering.IDrawable or Rendering.IClipChildren)
             {
                 MarkDrawChanged();
