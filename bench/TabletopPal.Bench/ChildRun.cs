@@ -10,17 +10,12 @@ internal sealed class ChildRun
 {
     private const string FIRST_FRAME = "First frame presented";
 
-    // The app's first screen (the main menu) is on its second presented frame.
-    private const string SECOND_FRAME = "Second frame presented";
-
     private readonly List<string> _lines = new();
     private readonly List<double> _lineSeconds = new();
     private double _measuredFrom = double.NaN;
     private double _measuredTo = double.NaN;
 
     public double? FirstFrameSeconds { get; private set; }
-
-    public double? SecondFrameSeconds { get; private set; }
 
     /// <summary>CPU seconds per wall second between the two samples, or NaN when not sampled.</summary>
     public double CpuPerSecond { get; private set; } = double.NaN;
@@ -142,11 +137,6 @@ internal sealed class ChildRun
             if (e.Data.Contains(readyMarker ?? FIRST_FRAME, StringComparison.Ordinal))
             {
                 ready.Set();
-            }
-
-            if (e.Data.Contains(SECOND_FRAME, StringComparison.Ordinal) && run.SecondFrameSeconds is null)
-            {
-                run.SecondFrameSeconds = clock.Elapsed.TotalSeconds;
             }
 
             lock (run._lines)

@@ -16,6 +16,9 @@ internal sealed class WindowBench
     // Often enough that a measured stretch of a few seconds holds several lines.
     private const string FRAME_REPORT = "0.5";
 
+    // The untimed session between a cold and a warm start: long enough for the app to keep its art on disk.
+    private const string SESSION_SECONDS = "3";
+
     /// <summary>What the baseline draws a frame: cleared, one full-window opaque copy, a 300 × 120 rectangle into a kept frame.</summary>
     private static readonly string[] BASELINES = { "clear", "copy", "rect" };
 
@@ -118,12 +121,14 @@ internal sealed class WindowBench
 
         for (int i = 0; i < runs; i++)
         {
-            // Fresh preferences and an empty cache of the app's own: the first start on a machine. Then the
-            // sounds a session would have left are added, and the second start finds everything.
+            // Fresh preferences and an empty cache of the app's own: the first start on a machine. A two-frame
+            // run quits before its workers have kept what they drew, so an untimed session of a few seconds
+            // follows, with the sounds a longer one would have left; the second start then finds everything.
             string prefs = Path.Combine(_work, $"start-{i}.json");
             string cache = Path.Combine(_work, $"cache-{i}");
             cold.AddRange(MenuFrame(BenchPaths.App, Environment(1, cache), "--frames", "2", "--preferences", prefs));
             CopySounds(_primed, cache);
+            ChildRun.Start(BenchPaths.App, new[] { "--seconds", SESSION_SECONDS, "--preferences", prefs }, Environment(1, cache), 0, 0);
             warm.AddRange(MenuFrame(BenchPaths.App, Environment(1, cache), "--frames", "2", "--preferences", prefs));
             baseline.AddRange(FirstFrame(BenchPaths.Baseline, Environment(1), "--frames", "1"));
         }
@@ -140,7 +145,7 @@ internal sealed class WindowBench
         {
             if (times.Count == 0)
             {
-                _report.Skip($"window.startup.{name}", "the app printed no second-frame line");
+                _report.Skip($"window.startup.{name}", "the app printed no first-frame line");
                 continue;
             }
 
@@ -178,12 +183,9 @@ internal sealed class WindowBench
         return run.FirstFrameSeconds is double seconds ? new[] { seconds } : Array.Empty<double>();
     }
 
-    /// <summary>When the main menu was on screen: the app's second presented frame.</summary>
-    private static IEnumerable<double> MenuFrame(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
-    {
-        ChildRun run = ChildRun.Start(program, args, environment, 0, 0);
-        return run.SecondFrameSeconds is double seconds ? new[] { seconds } : Array.Empty<double>();
-    }
+    /// <summary>When the main menu was on screen: the app's first presented frame (its start-up frame draws nothing).</summary>
+    private static IEnumerable<double> MenuFrame(string program, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        FirstFrame(program, environment, args);
 
     /// <summary>The scenario's app arguments, with its script written to a file when it has one.</summary>
     private string[] ArgsFor(Scenario scenario)

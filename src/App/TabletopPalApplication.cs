@@ -16,7 +16,7 @@ public sealed class TabletopPalApplication : IApplication
         Platform.Art.ArtWarmUp.Start(log);
         Platform.Animation.AnimationWarmUp.Start(log);
 
-        // The screens are built from these files at start-up, in this order.
+        // The screens are built from these files at start-up, all of them in the start-up frame.
         Platform.Art.ArtCache? cache = Content.AppArt.CacheRoot is { } root ? new Platform.Art.ArtCache(root, log) : null;
         Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, Content.GameTable.ArtFolders());
     }

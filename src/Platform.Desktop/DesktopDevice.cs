@@ -46,7 +46,7 @@ public sealed unsafe class DesktopDevice : IDeviceServices
     public int MaxDrawableSize { get; set; } = int.MaxValue;
 
     /// <summary>Where a window past <see cref="MaxDrawableSize"/> is asked back through; SDL when not given.</summary>
-    public IWindowSurface? Surface { get; init; }
+    public IWindowSurface? Surface { get; set; }
 
     /// <summary>The window's sizes as of the last <see cref="Refresh"/>.</summary>
     public WindowMetrics Metrics { get; private set; }

@@ -32,6 +32,9 @@ public static unsafe class DesktopHost
     /// </summary>
     public const int MAX_DRAWABLE_SIZE = 8192;
 
+    /// <summary>Frames after which the icon and the audio device are set up even if nothing was presented yet (a hidden window).</summary>
+    private const int DEVICE_WORK_AFTER_FRAMES = 3;
+
     /// <param name="onStarted">Called once the app has built its start-up scene (tools attach here).</param>
     /// <param name="onFinished">Called before shutdown with the exit code so far; returns the exit code to use.</param>
     public static int Run(IApplication application, HostOptions options, Action<Engine>? onStarted = null, Func<Engine, int, int>? onFinished = null)
@@ -101,48 +104,20 @@ public static unsafe class DesktopHost
         }
 
         SDL_Window* window = null;
-        SDL_Renderer* renderer = null;
         try
         {
             DeviceProfile profile = options.Device ?? DeviceProfile.Phone;
             var preferences = new PreferenceStore(CreatePreferenceStorage(options, log), log);
-            window = CreateWindow(profile, options, WindowPlacement.Read(preferences));
+            window = CreateWindow(profile, options, WindowPlacement.Read(preferences), hidden: true);
             if (window == null)
             {
                 return NoDisplay(SDL3.SDL_GetError() ?? "the window could not be created");
             }
 
-            WindowIcon.Apply(window, options.IconPath, log);
-
-            renderer = SDL3.SDL_CreateRenderer(window, (byte*)null);
-            if (renderer == null)
-            {
-                return NoDisplay(SDL3.SDL_GetError() ?? "no renderer is available");
-            }
-
-            bool vsync = SDL3.SDL_SetRenderVSync(renderer, 1);
-            log.Info($"Window {TITLE}: renderer {SDL3.SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "unavailable, pacing to 60 fps")}.");
-            if (!SDL3.SDL_StartTextInput(window))
-            {
-                log.Warning($"Typing is not available: {SDL3.SDL_GetError()}");
-            }
-
-            IWindowSurface surface = X11WindowSurface.TryCreate(window, log) ?? (IWindowSurface)new SdlWindowSurface(window);
-            using var renderOutput = new SdlRenderer(renderer, log, surface: surface);
-            return RunLoop(application, options, log, window, renderOutput, profile, vsync, hooks, preferences);
+            return RunLoop(application, options, log, window, profile, hooks, preferences);
         }
         finally
         {
-            if (window != null)
-            {
-                SDL3.SDL_StopTextInput(window);
-            }
-
-            if (renderer != null)
-            {
-                SDL3.SDL_DestroyRenderer(renderer);
-            }
-
             if (window != null)
             {
                 SDL3.SDL_DestroyWindow(window);
@@ -153,98 +128,181 @@ public static unsafe class DesktopHost
         }
     }
 
-    private static int RunLoop(IApplication application, HostOptions options, ILog log, SDL_Window* window, SdlRenderer renderer, DeviceProfile profile, bool vsync, Hooks hooks, PreferenceStore preferences)
+    /// <summary>The window's renderer, its vsync and typing; null (after the reason is logged) when there is none.</summary>
+    private static SDL_Renderer* CreateRenderer(SDL_Window* window, ILog log, out bool vsync)
+    {
+        vsync = false;
+        SDL_Renderer* renderer = SDL3.SDL_CreateRenderer(window, (byte*)null);
+        if (renderer == null)
+        {
+            return null;
+        }
+
+        vsync = SDL3.SDL_SetRenderVSync(renderer, 1);
+        log.Info($"Window {TITLE}: renderer {SDL3.SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "unavailable, pacing to 60 fps")}.");
+        if (!SDL3.SDL_StartTextInput(window))
+        {
+            log.Warning($"Typing is not available: {SDL3.SDL_GetError()}");
+        }
+
+        return renderer;
+    }
+
+    private static int RunLoop(IApplication application, HostOptions options, ILog log, SDL_Window* window, DeviceProfile profile, Hooks hooks, PreferenceStore preferences)
     {
         var clock = new StopwatchClock();
         var device = new DesktopDevice(window, log, profile, ReadLanguages(options.Language), () => clock.NowSeconds)
         {
             LanguageOverride = options.Language,
-            MaxDrawableSize = Math.Min(renderer.MaxTextureSize, MAX_DRAWABLE_SIZE),
-            Surface = renderer.Surface,
+            MaxDrawableSize = MAX_DRAWABLE_SIZE,
         };
-        LimitWindowSize(window, device.MaxDrawableSize);
-        renderer.WindowTooLarge += device.AskWithinLimit;
-        var backend = new DesktopBackend(device, renderer, log);
+        var backend = new DesktopBackend(device, log);
         var random = new RandomSource(options.Seed);
         var engine = new Engine(backend, clock, preferences, random, options.FixedStep);
-        var pump = new SdlEventPump(backend.Input, device, log);
-        pump.Exposed += renderer.Invalidate;
-        pump.DeviceReset += renderer.ResetDevice;
-        renderer.AlwaysPresent = options.AlwaysDraw;
-        renderer.TintRedrawn = options.ShowRedraws;
-        var pacer = new FramePacer(vsync, RefreshRate(window));
-        pacer.VsyncIneffective += () => log.Info("Vsync does not wait for the display here; pacing to 60 fps.");
 
         // Ctrl+C and a polite kill close the window like its close button, so preferences are saved.
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => RequestQuit(context, backend));
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => RequestQuit(context, backend));
 
-        long frames = 0;
-        int presentedFrames = 0;
-        double nextReport = options.FrameReportSeconds ?? double.PositiveInfinity;
+        SDL_Renderer* sdlRenderer = null;
+        SdlRenderer? renderer = null;
         try
         {
-            Platform.Audio.AudioOutputs.Install(engine, options, Platform.Desktop.Audio.SdlAudioOutput.TryOpen);
-            engine.Start(application);
-            hooks.OnStarted?.Invoke(engine);
-            while (!engine.QuitRequested)
+            long frames = 0;
+            int presentedFrames = 0;
+            bool deviceWorkDone = false;
+            double nextReport = options.FrameReportSeconds ?? double.PositiveInfinity;
+            try
             {
-                double frameStart = clock.NowSeconds;
-                pump.Pump();
+                // A capture holds every sample from the start; else the device opens once the first screen is up.
+                bool capture = options.AudioCapturePath is { Length: > 0 };
+                Platform.Audio.AudioOutputs.Install(engine, options, capture ? Platform.Desktop.Audio.SdlAudioOutput.TryOpen : null);
+                engine.Start(application);
+                hooks.OnStarted?.Invoke(engine);
+
+                // The start-up frame draws nothing (the first screen comes in the frame after it), so it runs before
+                // the renderer exists, the window not shown yet: the first screen's pictures are drawn on workers
+                // while the GL driver starts.
                 device.Refresh();
-                renderer.PresentEnabled = device.IsVisible;
-                engine.DrawOffset = device.ShakeOffset;
+                bool drawFrames = engine.DrawFrames;
+                engine.DrawFrames = false;
                 engine.RunFrame();
+                engine.DrawFrames = drawFrames;
                 frames++;
-                // The app's first screen comes one frame after the start-up frame, so the second is timed too.
-                if (presentedFrames < 2 && renderer.LastFramePresented)
+
+                sdlRenderer = CreateRenderer(window, log, out bool vsync);
+                if (sdlRenderer == null)
                 {
-                    presentedFrames++;
-                    ReportPresented(log, presentedFrames == 1 ? "First" : "Second");
+                    return NoDisplay(SDL3.SDL_GetError() ?? "no renderer is available");
                 }
 
-                if (clock.NowSeconds >= nextReport)
+                // Shown once the renderer has made it for its GL: tools that find the window find this one.
+                SDL3.SDL_ShowWindow(window);
+                IWindowSurface surface = X11WindowSurface.TryCreate(window, log) ?? (IWindowSurface)new SdlWindowSurface(window);
+                renderer = new SdlRenderer(sdlRenderer, log, surface: surface)
                 {
-                    nextReport += options.FrameReportSeconds!.Value;
-                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames: {frames} run, {renderer.FramesPresented} presented at {clock.NowSeconds:0.000} s on the host clock."));
-                }
+                    AlwaysPresent = options.AlwaysDraw,
+                    TintRedrawn = options.ShowRedraws,
+                };
+                backend.SdlRenderer = renderer;
+                device.Surface = renderer.Surface;
+                device.MaxDrawableSize = Math.Min(renderer.MaxTextureSize, MAX_DRAWABLE_SIZE);
+                LimitWindowSize(window, device.MaxDrawableSize);
+                renderer.WindowTooLarge += device.AskWithinLimit;
+                var pump = new SdlEventPump(backend.Input, device, log);
+                pump.Exposed += renderer.Invalidate;
+                pump.DeviceReset += renderer.ResetDevice;
+                var pacer = new FramePacer(vsync, RefreshRate(window));
+                pacer.VsyncIneffective += () => log.Info("Vsync does not wait for the display here; pacing to 60 fps.");
 
-                if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
+                while (!engine.QuitRequested && !RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
                 {
-                    break;
-                }
+                    double frameStart = clock.NowSeconds;
+                    pump.Pump();
+                    device.Refresh();
+                    renderer.PresentEnabled = device.IsVisible;
+                    engine.DrawOffset = device.ShakeOffset;
+                    engine.RunFrame();
+                    frames++;
+                    if (presentedFrames < 2 && renderer.LastFramePresented)
+                    {
+                        presentedFrames++;
+                        ReportPresented(log, presentedFrames == 1 ? "First" : "Second");
+                    }
 
-                FrameWait wait = pacer.AfterFrame(frameStart, clock.NowSeconds, renderer.LastFramePresented, renderer.LastFrameUnchanged);
-                if (wait.UntilInput)
-                {
-                    SdlEventPump.WaitForEvent(wait.Seconds);
-                }
-                else
-                {
-                    FrameSleep.For(wait.Seconds);
+                    // Once the first screen is on screen (or a few frames in, for a window started hidden).
+                    if (!deviceWorkDone && (presentedFrames > 0 || frames > DEVICE_WORK_AFTER_FRAMES))
+                    {
+                        deviceWorkDone = true;
+                        StartDeviceWork(engine, options, log, window, audio: !capture);
+                    }
+
+                    if (clock.NowSeconds >= nextReport)
+                    {
+                        nextReport += options.FrameReportSeconds!.Value;
+                        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames: {frames} run, {renderer.FramesPresented} presented at {clock.NowSeconds:0.000} s on the host clock."));
+                    }
+
+                    if (RunLimitReached(options, frames, engine.Time.GameTime, clock.NowSeconds))
+                    {
+                        break;
+                    }
+
+                    FrameWait wait = pacer.AfterFrame(frameStart, clock.NowSeconds, renderer.LastFramePresented, renderer.LastFrameUnchanged);
+                    if (wait.UntilInput)
+                    {
+                        SdlEventPump.WaitForEvent(wait.Seconds);
+                    }
+                    else
+                    {
+                        FrameSleep.For(wait.Seconds);
+                    }
                 }
             }
-        }
-        catch (Exception e)
-        {
-            // Keep what the user set and close the window cleanly rather than vanish.
-            log.Error($"The app stopped after {frames} frames on an unexpected error: {e}");
+            catch (Exception e)
+            {
+                // Keep what the user set and close the window cleanly rather than vanish.
+                log.Error($"The app stopped after {frames} frames on an unexpected error: {e}");
+                RememberWindow(window, preferences);
+                SaveOnError(engine, log);
+                return ERROR_EXIT_CODE;
+            }
+
+            int exitCode = hooks.OnFinished?.Invoke(engine, 0) ?? 0;
             RememberWindow(window, preferences);
-            SaveOnError(engine, log);
-            return ERROR_EXIT_CODE;
-        }
+            engine.Shutdown();
+            if (engine.GetSystem<Platform.Audio.AudioMixer>() is { Output.IsRealTime: true } mixer)
+            {
+                string last = mixer.Underruns > 0 ? $", the last {mixer.LastUnderrunSeconds:0.00} s in" : string.Empty;
+                log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played{last}.");
+            }
 
-        int exitCode = hooks.OnFinished?.Invoke(engine, 0) ?? 0;
-        RememberWindow(window, preferences);
-        engine.Shutdown();
-        if (engine.GetSystem<Platform.Audio.AudioMixer>() is { Output.IsRealTime: true } mixer)
+            log.Info($"Window closed after {frames} frames ({engine.FramesReused} reused the draw list built before; {renderer.FramesLeftOut} unchanged, not drawn again; {renderer.FramesDrawnWhole} drawn whole).");
+            return exitCode;
+        }
+        finally
         {
-            string last = mixer.Underruns > 0 ? $", the last {mixer.LastUnderrunSeconds:0.00} s in" : string.Empty;
-            log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played{last}.");
+            backend.SdlRenderer = null;
+            renderer?.Dispose();
+            SDL3.SDL_StopTextInput(window);
+            if (sdlRenderer != null)
+            {
+                SDL3.SDL_DestroyRenderer(sdlRenderer);
+            }
         }
+    }
 
-        log.Info($"Window closed after {frames} frames ({engine.FramesReused} reused the draw list built before; {renderer.FramesLeftOut} unchanged, not drawn again; {renderer.FramesDrawnWhole} drawn whole).");
-        return exitCode;
+    /// <summary>
+    /// What the first screen does not wait for: the window's icon, and the audio device (until then the mixer
+    /// plays into silence; the sounds start loading a few frames after the first screen anyway).
+    /// </summary>
+    private static void StartDeviceWork(Engine engine, HostOptions options, ILog log, SDL_Window* window, bool audio)
+    {
+        WindowIcon.Apply(window, options.IconPath, log);
+        if (audio)
+        {
+            Platform.Audio.AudioOutputs.Install(engine, options, Platform.Desktop.Audio.SdlAudioOutput.TryOpen);
+        }
     }
 
     /// <summary>
@@ -296,10 +354,13 @@ public static unsafe class DesktopHost
     }
 
     /// <summary>The app's window for a device profile: its shape, fitted to the screen, grown on a scaled display.</summary>
-    public static SDL_Window* CreateWindow(DeviceProfile profile) => CreateWindow(profile, new HostOptions(), null);
+    public static SDL_Window* CreateWindow(DeviceProfile profile) => CreateWindow(profile, new HostOptions(), null, hidden: false);
 
-    /// <summary>As <see cref="CreateWindow(DeviceProfile)"/>, at the size asked for or remembered, where it was, fullscreen if so.</summary>
-    private static SDL_Window* CreateWindow(DeviceProfile profile, HostOptions options, WindowPlacement.Saved? saved)
+    /// <summary>
+    /// As <see cref="CreateWindow(DeviceProfile)"/>, at the size asked for or remembered, where it was, fullscreen if so;
+    /// <paramref name="hidden"/> until shown (the renderer may make the window anew for its GL, so it is shown after).
+    /// </summary>
+    private static SDL_Window* CreateWindow(DeviceProfile profile, HostOptions options, WindowPlacement.Saved? saved, bool hidden)
     {
         int usableWidth = 0;
         int usableHeight = 0;
@@ -313,7 +374,7 @@ public static unsafe class DesktopHost
         // A size asked for wins; else the size the window last had, unless a device shape was asked for.
         (int Width, int Height)? chosen = options.WindowSize ?? (options.Device is null && saved is not null ? (saved.Width, saved.Height) : null);
         (int width, int height) = chosen ?? WindowSizing.InitialSize(profile, usableWidth, usableHeight);
-        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | (hidden ? SDL_WindowFlags.SDL_WINDOW_HIDDEN : 0);
         SDL_Window* window = SDL3.SDL_CreateWindow(TITLE, width, height, flags);
         if (window == null)
         {

@@ -23,6 +23,23 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     private const int EVICT_EVERY_FRAMES = 60;
 
+    // An opaque inside smaller than this is rarely all a damaged rectangle needs; not worth looking for.
+    private const int INTERIOR_MIN_TEXELS = 64 * 64;
+
+    // A part of a damaged rectangle drawn from a higher base must be worth the passes over the frame it adds.
+    private const long SPLIT_MIN_PIXELS = 64 * 64;
+
+    // Large art that is partly empty (a glass with clear bulbs) is drawn as runs of tiles that draw anything. As
+    // large as the software GL's own bins: smaller tiles saved pixels but cost as much again in triangles.
+    private const int TILE = 64;
+
+    private const long TILE_RUNS_MIN_TEXELS = 128 * 128;
+
+    private const float TEXEL_BIAS = 1f / 256f;
+
+    // Each split adds up to four rectangles; past this depth they are drawn from their base as they are.
+    private const int MAX_SPLIT_DEPTH = 2;
+
     /// <summary>Frames the window's size must hold before textures of the sizes left behind are freed.</summary>
     public const int RESIZE_SETTLE_FRAMES = 30;
 
@@ -42,6 +59,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly List<IntPtr> _freed = new();
     private readonly HashSet<int> _failedTextures = new();
     private readonly Func<Texture, bool> _isOpaqueTexture;
+    private readonly Func<Texture, ClipRect?> _opaqueTexels;
     private SDL_Vertex[] _vertices = Array.Empty<SDL_Vertex>();
     private int[] _indices = Array.Empty<int>();
     private readonly DamageTracker _damage;
@@ -76,6 +94,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _kept = kept;
         _surface = surface;
         _isOpaqueTexture = texture => _textures.IsOpaque(texture.Id, texture.Version);
+        _opaqueTexels = texture => _textures.OpaqueTexelsOf(texture.Id, texture.Version);
         _damage = new DamageTracker((texture, version) => _textures.ContentOf(texture.Id, version));
         long reported = SDL3.SDL_GetNumberProperty(SDL3.SDL_GetRendererProperties(renderer), SDL3.SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 0);
         MaxTextureSize = reported > 0 ? (int)Math.Min(reported, int.MaxValue) : FALLBACK_MAX_TEXTURE_SIZE;
@@ -100,7 +119,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>Where frames are composed: known after the first presents unless given.</summary>
     public KeptFrame Kept => _kept;
 
-    /// <summary>Draws every changed frame whole (no damage regions), as before they were tracked.</summary>
+    /// <summary>Draws every changed frame whole from its base up (no damage regions, no parts drawn from a higher base), as before they were tracked.</summary>
     public bool DrawWhole { get; set; }
 
     /// <summary>Tints the rectangles a frame redraws by damage, to see them in screenshots.</summary>
@@ -200,14 +219,26 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
         else
         {
-            Draw(drawList, null);
+            // Drawn as one rectangle the size of the window, so that what a card hides of the background is not drawn either.
+            if (DrawWhole)
+            {
+                Draw(drawList, null);
+            }
+            else
+            {
+                DrawRegion(drawList, new ClipRect(0, 0, drawList.Width, drawList.Height));
+                SDL3.SDL_SetRenderClipRect(_renderer, null);
+            }
+
             _tintedCount = 0;
             LastRedrawnArea = (long)drawList.Width * drawList.Height;
         }
 
         LastFrameWhole = !byDamage;
         FramesDrawnWhole += byDamage ? 0 : 1;
-        bool probing = _kept == KeptFrame.Unknown;
+        // The first frame (the app's first screen) goes out unprobed: a probe's read-backs wait for the GPU.
+        // The first frame (the app's first screen) goes out unprobed: a probe's read-backs wait for the GPU.
+        bool probing = _kept == KeptFrame.Unknown && FramesPresented > 0;
         if (probing)
         {
             ProbeBackBuffer();
@@ -222,8 +253,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         LastFramePresented = true;
         FramesPresented++;
 
-        // A probed frame carries a nudged pixel: the one after it is drawn whole, whatever it is.
-        _stale = probing;
+        // A probed frame carries a nudged pixel: the one after it is drawn whole, whatever it is. Until the
+        // back buffer is known every frame is presented, so that the probes are done in the first frames.
+        _stale = probing || _kept == KeptFrame.Unknown;
     }
 
     /// <summary>
@@ -420,7 +452,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         {
             if (command.Texture is { IsDisposed: false } texture)
             {
-                _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.Height, _frame, out _, out _);
+                _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.StoredHeight, _frame, out _, out _);
             }
         }
     }
@@ -460,10 +492,30 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         LastRedrawnArea = area;
     }
 
-    /// <summary>Draws one window rectangle from its base up: the topmost opaque quad over all of it, or the clear colour.</summary>
-    private void DrawRegion(DrawList drawList, ClipRect region)
+    /// <summary>
+    /// Draws one window rectangle from its base up: the topmost quad whose opaque texels cover all of it (a
+    /// panel's inside will do), or the clear colour. Where a quad above that base hides a large part of the
+    /// rectangle (a card over the background), that part is drawn from the quad up and the rest of the
+    /// rectangle on its own: every pixel still starts from a quad that hides all under it.
+    /// </summary>
+    private void DrawRegion(DrawList drawList, ClipRect region, int depth = 0)
     {
-        int first = QuadFacts.FindCover(drawList, _isOpaqueTexture, region, out int firstQuad);
+        int first = QuadFacts.FindCover(drawList, _opaqueTexels, region, out int firstQuad);
+        long minimum = Math.Max(SPLIT_MIN_PIXELS, (long)region.Width * region.Height / 4);
+        if (depth < MAX_SPLIT_DEPTH
+            && QuadFacts.FindPartCover(drawList, _opaqueTexels, region, first, firstQuad, minimum, out int partCommand, out int partQuad, out ClipRect part))
+        {
+            DrawCommands(drawList, partCommand, partQuad, part, baseOpaque: true);
+            Span<ClipRect> rest = stackalloc ClipRect[4];
+            int pieces = Subtract(region, part, rest);
+            for (int i = 0; i < pieces; i++)
+            {
+                DrawRegion(drawList, rest[i], depth + 1);
+            }
+
+            return;
+        }
+
         if (first < 0)
         {
             first = 0;
@@ -475,9 +527,34 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             SDL3.SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
             SDL3.SDL_SetRenderDrawColorFloat(_renderer, clear.R, clear.G, clear.B, 1f);
             SDL3.SDL_RenderFillRect(_renderer, &fill);
+            DrawCommands(drawList, first, firstQuad, region);
+            return;
         }
 
-        DrawCommands(drawList, first, firstQuad, region);
+        DrawCommands(drawList, first, firstQuad, region, baseOpaque: true);
+    }
+
+    /// <summary>The parts of <paramref name="whole"/> outside <paramref name="part"/> (which lies inside it): up to four bands.</summary>
+    private static int Subtract(ClipRect whole, ClipRect part, Span<ClipRect> into)
+    {
+        int count = 0;
+        int right = whole.X + whole.Width;
+        int bottom = whole.Y + whole.Height;
+        int partRight = part.X + part.Width;
+        int partBottom = part.Y + part.Height;
+        Add(new ClipRect(whole.X, whole.Y, whole.Width, part.Y - whole.Y), into, ref count);
+        Add(new ClipRect(whole.X, partBottom, whole.Width, bottom - partBottom), into, ref count);
+        Add(new ClipRect(whole.X, part.Y, part.X - whole.X, part.Height), into, ref count);
+        Add(new ClipRect(partRight, part.Y, right - partRight, part.Height), into, ref count);
+        return count;
+
+        static void Add(ClipRect rect, Span<ClipRect> into, ref int count)
+        {
+            if (rect.Width > 0 && rect.Height > 0)
+            {
+                into[count++] = rect;
+            }
+        }
     }
 
     /// <summary>Draws the whole frame (<paramref name="region"/> null) from its base up.</summary>
@@ -499,8 +576,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         DrawCommands(drawList, first, firstQuad, region);
     }
 
-    /// <summary>Draws the commands from <paramref name="first"/> on; with a region, only the quads that touch it, clipped to it.</summary>
-    private void DrawCommands(DrawList drawList, int first, int firstQuad, ClipRect? region)
+    /// <summary>
+    /// Draws the commands from <paramref name="first"/> on; with a region, only the quads that touch it, clipped to
+    /// it. With <paramref name="baseOpaque"/> the first quad hides all of the region under it, and is drawn without
+    /// blending (blending a texel of full alpha gives the texel).
+    /// </summary>
+    private void DrawCommands(DrawList drawList, int first, int firstQuad, ClipRect? region, bool baseOpaque = false)
     {
         Vector2 offset = drawList.Offset;
         ReadOnlySpan<Vertex> source = drawList.VertexSpan;
@@ -533,75 +614,173 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 SDL3.SDL_SetRenderClipRect(_renderer, null);
             }
 
-            Texture? engineTexture = command.Texture;
-            if (engineTexture is { IsDisposed: true })
+            if (command.Texture is { IsDisposed: true })
             {
                 continue;
             }
 
-            int skipped = c == first ? firstQuad : 0;
-            int firstIndex = (command.FirstVertex / 4) + skipped;
-            bool premultiply = engineTexture is not null;
-            bool exact = engineTexture is not null;
-            bool opaqueTint = true;
-            int quads = 0;
-            for (int q = 0; q < command.QuadCount - skipped; q++)
+            int from = c == first ? firstQuad : 0;
+            if (c == first && baseOpaque && from < command.QuadCount)
             {
-                if (region is { } area && !Overlaps(bounds[firstIndex + q], area))
-                {
-                    continue;
-                }
-
-                ReadOnlySpan<Vertex> quad = source.Slice((firstIndex + q) * 4, 4);
-                exact = exact && QuadFacts.IsPixelExact(quad, offset, engineTexture!.Width, engineTexture.Height);
-                opaqueTint = opaqueTint && QuadFacts.HasOpaqueTint(quad);
-                for (int v = 0; v < 4; v++)
-                {
-                    _vertices[(quads * 4) + v] = ToSdl(quad[v], offset, premultiply);
-                }
-
-                quads++;
+                DrawQuads(command, from, from + 1, offset, source, bounds, region, forceOpaque: true);
+                from++;
             }
 
-            if (quads == 0)
+            DrawQuads(command, from, command.QuadCount, offset, source, bounds, region, forceOpaque: false);
+        }
+
+        SDL3.SDL_SetRenderClipRect(_renderer, null);
+    }
+
+    /// <summary>Draws quads [<paramref name="from"/>, <paramref name="to"/>) of one command, with the clip already set.</summary>
+    private void DrawQuads(DrawCommand command, int from, int to, Vector2 offset, ReadOnlySpan<Vertex> source, ReadOnlySpan<ClipRect> bounds, ClipRect? region, bool forceOpaque)
+    {
+        Texture? engineTexture = command.Texture;
+        int firstIndex = (command.FirstVertex / 4) + from;
+        bool premultiply = engineTexture is not null;
+
+        // A texture holding only its top rows is uploaded as those: coordinates scale by a power of two, exactly.
+        float rowScale = engineTexture is null ? 1f : engineTexture.Height / (float)engineTexture.StoredHeight;
+        bool exact = engineTexture is not null;
+        bool opaqueTint = true;
+        int quads = 0;
+
+        // Looked up (and uploaded) only when the region draws some of its quads.
+        SDL_Texture* texture = null;
+        int[]? tileRuns = null;
+        for (int q = 0; q < to - from; q++)
+        {
+            if (region is { } area && !Overlaps(bounds[firstIndex + q], area))
             {
                 continue;
             }
 
-            // Looked up (and uploaded) only when the region draws some of its quads.
-            SDL_Texture* texture = null;
-            bool opaque = opaqueTint;
-            if (engineTexture is not null)
+            if (engineTexture is not null && texture == null)
             {
                 texture = TextureFor(engineTexture);
                 if (texture == null)
                 {
-                    continue;
+                    return;
                 }
 
-                opaque = opaque && _textures.IsOpaque(engineTexture.Id, engineTexture.Version);
+                // Empty tiles are left out only where a texel of all zeros is known to leave the pixel under it as it
+                // was. Known from the upload on, so every renderer draws a texture the same way from its first frame.
+                tileRuns = _damage.Narrowing != ContentNarrowing.None ? _textures.TileRunsOf(engineTexture.Id, engineTexture.Version) : null;
             }
 
-            // Both give the same pixels here; the cheaper one saves a software GL most of its work.
-            if (texture != null)
+            ReadOnlySpan<Vertex> quad = source.Slice((firstIndex + q) * 4, 4);
+            bool quadExact = engineTexture is not null && QuadFacts.IsPixelExact(quad, offset, engineTexture.Width, engineTexture.Height);
+            exact = exact && quadExact;
+            opaqueTint = opaqueTint && QuadFacts.HasOpaqueTint(quad);
+            if (tileRuns is not null && quadExact && HasOneColour(quad))
             {
-                SDL3.SDL_SetTextureScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
-                SDL3.SDL_SetTextureBlendMode(texture, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
-            }
-            else
-            {
-                SDL3.SDL_SetRenderDrawBlendMode(_renderer, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND);
+                quads += AddTileRuns(quad, offset, tileRuns, engineTexture!.Width, engineTexture.Height, region, quads);
+                continue;
             }
 
-            EnsureIndices(quads);
-            fixed (SDL_Vertex* vertices = _vertices)
-            fixed (int* indices = _indices)
+            EnsureCapacity(ref _vertices, (quads + 1) * 4);
+            for (int v = 0; v < 4; v++)
             {
-                SDL3.SDL_RenderGeometry(_renderer, texture, vertices, quads * 4, indices, quads * 6);
+                _vertices[(quads * 4) + v] = ToSdl(quad[v], offset, premultiply, rowScale);
             }
+
+            quads++;
         }
 
-        SDL3.SDL_SetRenderClipRect(_renderer, null);
+        if (quads == 0)
+        {
+            return;
+        }
+
+        bool opaque = opaqueTint;
+        if (engineTexture is not null)
+        {
+            opaque = opaque && _textures.IsOpaque(engineTexture.Id, engineTexture.Version);
+        }
+
+        // Both give the same pixels here; the cheaper one saves a software GL most of its work.
+        opaque |= forceOpaque;
+        if (texture != null)
+        {
+            SDL3.SDL_SetTextureScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            SDL3.SDL_SetTextureBlendMode(texture, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        }
+        else
+        {
+            SDL3.SDL_SetRenderDrawBlendMode(_renderer, opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        }
+
+        // Past the rows held, the edge row (transparent) is repeated, never wrapped round to the top.
+        bool clamp = rowScale != 1f;
+        if (clamp)
+        {
+            SDL3.SDL_SetRenderTextureAddressMode(_renderer, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_CLAMP, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_CLAMP);
+        }
+
+        EnsureIndices(quads);
+        fixed (SDL_Vertex* vertices = _vertices)
+        fixed (int* indices = _indices)
+        {
+            SDL3.SDL_RenderGeometry(_renderer, texture, vertices, quads * 4, indices, quads * 6);
+        }
+
+        if (clamp)
+        {
+            SDL3.SDL_SetRenderTextureAddressMode(_renderer, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO);
+        }
+    }
+
+    private static bool HasOneColour(ReadOnlySpan<Vertex> quad) =>
+        quad[1].Color == quad[0].Color && quad[2].Color == quad[0].Color && quad[3].Color == quad[0].Color;
+
+    /// <summary>
+    /// Adds a quad drawn texel for pixel as the runs of its texture's tiles that draw anything, from vertex
+    /// <paramref name="at"/> * 4 on: the same texels on the same pixels, none of the empty ones. Returns the quads added.
+    /// </summary>
+    private int AddTileRuns(ReadOnlySpan<Vertex> quad, Vector2 offset, int[] runs, int textureWidth, int textureHeight, ClipRect? region, int at)
+    {
+        Vector2 topLeft = quad[0].Position;
+        Vector2 size = quad[2].Position - topLeft;
+        float firstX = MathF.Round(quad[0].Uv.X * textureWidth);
+        float firstY = MathF.Round(quad[0].Uv.Y * textureHeight);
+        float lastX = Math.Min(textureWidth, firstX + MathF.Round(size.X));
+        float lastY = Math.Min(textureHeight, firstY + MathF.Round(size.Y));
+        Color color = quad[0].Color;
+        int added = 0;
+        for (int i = 0; i + 2 < runs.Length; i += 3)
+        {
+            float top = Math.Max(runs[i] * TILE, firstY);
+            float bottom = Math.Min((runs[i] + 1) * TILE, lastY);
+            float left = Math.Max(runs[i + 1] * TILE, firstX);
+            float right = Math.Min(runs[i + 2] * TILE, lastX);
+            if (right <= left || bottom <= top)
+            {
+                continue;
+            }
+
+            var x = new Vector2(topLeft.X + left - firstX, topLeft.X + right - firstX);
+            var y = new Vector2(topLeft.Y + top - firstY, topLeft.Y + bottom - firstY);
+            if (region is { } r && (x.Y + offset.X <= r.X || x.X + offset.X >= r.X + r.Width || y.Y + offset.Y <= r.Y || y.X + offset.Y >= r.Y + r.Height))
+            {
+                continue;
+            }
+
+            // A hair into each texel: left / width * width can come back a little short, and a renderer that
+            // truncates would read the texel before.
+            float u0 = (left + TEXEL_BIAS) / textureWidth;
+            float u1 = (right + TEXEL_BIAS) / textureWidth;
+            float v0 = (top + TEXEL_BIAS) / textureHeight;
+            float v1 = (bottom + TEXEL_BIAS) / textureHeight;
+            EnsureCapacity(ref _vertices, (at + added + 1) * 4);
+            int v = (at + added) * 4;
+            _vertices[v] = ToSdl(new Vertex(new Vector2(x.X, y.X), new Vector2(u0, v0), color), offset, true);
+            _vertices[v + 1] = ToSdl(new Vertex(new Vector2(x.Y, y.X), new Vector2(u1, v0), color), offset, true);
+            _vertices[v + 2] = ToSdl(new Vertex(new Vector2(x.Y, y.Y), new Vector2(u1, v1), color), offset, true);
+            _vertices[v + 3] = ToSdl(new Vertex(new Vector2(x.X, y.Y), new Vector2(u0, v1), color), offset, true);
+            added++;
+        }
+
+        return added;
     }
 
     private static bool Overlaps(ClipRect a, ClipRect b) =>
@@ -759,7 +938,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         return read;
     }
 
-    private static SDL_Vertex ToSdl(Vertex vertex, Vector2 offset, bool premultiply)
+    private static SDL_Vertex ToSdl(Vertex vertex, Vector2 offset, bool premultiply, float rowScale = 1f)
     {
         Color c = vertex.Color;
         float a = Math.Clamp(c.A, 0f, 1f);
@@ -768,7 +947,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         {
             position = new SDL_FPoint { x = vertex.Position.X + offset.X, y = vertex.Position.Y + offset.Y },
             color = new SDL_FColor { r = c.R * m, g = c.G * m, b = c.B * m, a = a },
-            tex_coord = new SDL_FPoint { x = vertex.Uv.X, y = vertex.Uv.Y },
+            tex_coord = new SDL_FPoint { x = vertex.Uv.X, y = vertex.Uv.Y * rowScale },
         };
     }
 
@@ -780,7 +959,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         int width = texture.Width;
-        int height = texture.Height;
+        int height = texture.StoredHeight;
         if (_textures.TryGetCurrent(texture.Id, texture.Version, width, height, _frame, out IntPtr cached, out bool sizeMatches))
         {
             return (SDL_Texture*)cached;
@@ -806,10 +985,13 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         // Opacity is read before the pixels go: the GL texture is a full copy, and art that can be
         // drawn again keeps only that one.
-        bool opaque = uploaded && QuadFacts.IsOpaque(bitmap);
+        bool opaque = uploaded && texture.StoredHeight == texture.Height && QuadFacts.IsOpaque(bitmap);
         ClipRect? content = uploaded && !opaque ? QuadFacts.ContentBounds(bitmap) : null;
+        bool whole = uploaded && !opaque && texture.StoredHeight == texture.Height && TextureLimits.Fit(width, height, MaxTextureSize) == (width, height);
+        ClipRect interior = whole ? QuadFacts.OpaqueInterior(bitmap, INTERIOR_MIN_TEXELS) : default;
+        int[]? tileRuns = whole && (long)width * height >= TILE_RUNS_MIN_TEXELS ? QuadFacts.DrawnTileRuns(bitmap, TILE) : null;
         bool onlyCopy = uploaded && texture.ReleasePixels();
-        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content);
+        IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content, interior, tileRuns);
         if (replaced != IntPtr.Zero)
         {
             SDL3.SDL_DestroyTexture((SDL_Texture*)replaced);

@@ -48,11 +48,36 @@ internal sealed class TextureCache
     /// </summary>
     /// <param name="source">The texture uploaded; once it is disposed its upload goes at the next eviction.</param>
     /// <param name="content">The texels that draw anything (<see cref="QuadFacts.ContentBounds"/>); null when not known.</param>
-    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false, bool opaque = false, Platform.Rendering.Texture? source = null, Platform.Rendering.ClipRect? content = null)
+    /// <param name="interior">Texels that all have full alpha (<see cref="QuadFacts.OpaqueInterior"/>); empty when none are known.</param>
+    /// <param name="tileRuns">Runs of tiles that draw anything (<see cref="QuadFacts.DrawnTileRuns"/>); null when not worth drawing around.</param>
+    public IntPtr Store(int id, int version, int width, int height, IntPtr handle, long frame, bool onlyCopy = false, bool opaque = false, Platform.Rendering.Texture? source = null, Platform.Rendering.ClipRect? content = null, Platform.Rendering.ClipRect interior = default, int[]? tileRuns = null)
     {
         IntPtr old = _entries.TryGetValue(id, out Entry entry) && entry.Handle != handle ? entry.Handle : IntPtr.Zero;
-        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy, opaque, source, content);
+        _entries[id] = new Entry(handle, version, width, height, frame, onlyCopy, opaque, source, content, interior, tileRuns);
         return old;
+    }
+
+    /// <summary>The runs of tiles of this version's upload that draw anything, when recorded.</summary>
+    public int[]? TileRunsOf(int id, int version) =>
+        _entries.TryGetValue(id, out Entry entry) && entry.Version == version ? entry.TileRuns : null;
+
+    /// <summary>
+    /// The texels of this version's upload known to have full alpha: all of them for an opaque upload, else
+    /// the interior recorded with it; null when none are known.
+    /// </summary>
+    public Platform.Rendering.ClipRect? OpaqueTexelsOf(int id, int version)
+    {
+        if (!_entries.TryGetValue(id, out Entry entry) || entry.Version != version)
+        {
+            return null;
+        }
+
+        if (entry.Opaque)
+        {
+            return new Platform.Rendering.ClipRect(0, 0, entry.Width, entry.Height);
+        }
+
+        return entry.Interior is { Width: > 0, Height: > 0 } interior ? interior : null;
     }
 
     /// <summary>The texels of this version's upload that draw anything, when recorded.</summary>
@@ -117,5 +142,5 @@ internal sealed class TextureCache
         return into;
     }
 
-    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy, bool Opaque, Platform.Rendering.Texture? Source, Platform.Rendering.ClipRect? Content);
+    private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy, bool Opaque, Platform.Rendering.Texture? Source, Platform.Rendering.ClipRect? Content, Platform.Rendering.ClipRect Interior, int[]? TileRuns);
 }

@@ -17,7 +17,11 @@ public static class ArtPreloader
     private static readonly ConcurrentDictionary<string, Lazy<Parsed>> PENDING = new(StringComparer.Ordinal);
     private static readonly Lazy<Parsed> TAKEN = new(new Parsed(null, null));
 
-    /// <summary>Starts parsing every SVG file under the root's art folder, the named subfolders first (all on worker threads).</summary>
+    /// <summary>
+    /// Starts parsing every SVG file under the root's art folder on worker threads: the named subfolders first
+    /// (the screens built at start-up, which ask for all of their files at once), the largest files first among
+    /// them, so that no large file is left to the end while the other workers are done.
+    /// </summary>
     public static Task Start(string rootDirectory, ILog log, params string[] firstFolders) => Start(rootDirectory, log, null, firstFolders);
 
     /// <summary>As <see cref="Start(string, ILog, string[])"/>, reading pictures back from (and keeping them in) a cache.</summary>
@@ -32,7 +36,8 @@ public static class ArtPreloader
         {
             files = Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)
                 .Select(Path.GetFullPath)
-                .OrderBy(file => Rank(art, file, firstFolders))
+                .OrderBy(file => InFirstFolders(art, file, firstFolders) ? 0 : 1)
+                .ThenByDescending(file => new FileInfo(file).Length)
                 .ThenBy(file => file, StringComparer.Ordinal)
                 .ToList();
         }
@@ -47,7 +52,7 @@ public static class ArtPreloader
             PENDING.TryAdd(file, new Lazy<Parsed>(() => Parse(file, cache), LazyThreadSafetyMode.ExecutionAndPublication));
         }
 
-        // No buffering: the workers take the files in order, so the first screens' art comes first.
+        // No buffering: the workers take the files in order.
         var order = System.Collections.Concurrent.Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(order, file =>
         {
@@ -99,18 +104,10 @@ public static class ArtPreloader
         }
     }
 
-    private static int Rank(string art, string file, string[] firstFolders)
+    private static bool InFirstFolders(string art, string file, string[] firstFolders)
     {
         string relative = Path.GetRelativePath(art, file).Replace('\\', '/');
-        for (int i = 0; i < firstFolders.Length; i++)
-        {
-            if (relative.StartsWith(firstFolders[i] + "/", StringComparison.Ordinal))
-            {
-                return i;
-            }
-        }
-
-        return firstFolders.Length;
+        return firstFolders.Any(folder => relative.StartsWith(folder + "/", StringComparison.Ordinal));
     }
 
     private static Parsed Parse(string file, ArtCache? cache)

@@ -11,11 +11,13 @@ namespace Platform.Art;
 public sealed class SvgPicture : RasterPicture
 {
     private readonly SvgDrawing _drawing;
+    private readonly int _layers;
 
-    internal SvgPicture(string name, SvgDrawing drawing)
+    internal SvgPicture(string name, SvgDrawing drawing, int layers = 1)
         : base(name, drawing.Size)
     {
         _drawing = drawing;
+        _layers = layers;
     }
 
     /// <summary>Reads an SVG file; null and a reason when it cannot be read or has no size.</summary>
@@ -33,19 +35,27 @@ public sealed class SvgPicture : RasterPicture
     }
 
     /// <summary>The same art with a sliced-corner border (shares the parsed document).</summary>
-    public SvgPicture WithBorder(Vector4 border) => new(Name, _drawing) { Border = border };
+    public SvgPicture WithBorder(Vector4 border) => new(Name, _drawing, _layers) { Border = border };
+
+    /// <summary>
+    /// The art drawn <paramref name="layers"/> times over itself in one raster: what as many images of it at one
+    /// place show, blended once when drawn.
+    /// </summary>
+    public SvgPicture Stacked(int layers) => new(Name, _drawing, Math.Max(1, layers)) { Border = Border };
+
+    private string? Key => _drawing.CacheKey is { } key && _layers > 1 ? $"{key}-x{_layers}" : _drawing.CacheKey;
 
     protected override SKBitmap? ReadKept(int pixelWidth, int pixelHeight) =>
-        _drawing.Cache is { } cache && _drawing.CacheKey is { } key ? cache.ReadRaster(key, pixelWidth, pixelHeight) : null;
+        _drawing.Cache is { } cache && Key is { } key ? cache.ReadRaster(key, pixelWidth, pixelHeight) : null;
 
-    protected override bool CanKeep => _drawing.Cache is not null && _drawing.CacheKey is not null;
+    protected override bool CanKeep => _drawing.Cache is not null && Key is not null;
 
     protected override bool IsKept(int pixelWidth, int pixelHeight) =>
-        _drawing.Cache is { } cache && _drawing.CacheKey is { } key && cache.HasRaster(key, pixelWidth, pixelHeight);
+        _drawing.Cache is { } cache && Key is { } key && cache.HasRaster(key, pixelWidth, pixelHeight);
 
     protected override void Keep(SKBitmap bitmap)
     {
-        if (_drawing.Cache is { } cache && _drawing.CacheKey is { } key)
+        if (_drawing.Cache is { } cache && Key is { } key)
         {
             cache.WriteRaster(key, bitmap);
         }
@@ -56,7 +66,10 @@ public sealed class SvgPicture : RasterPicture
         SKRect bounds = _drawing.Bounds;
         canvas.Scale(pixelWidth / bounds.Width, pixelHeight / bounds.Height);
         canvas.Translate(-bounds.Left, -bounds.Top);
-        canvas.DrawPicture(_drawing.Picture);
+        for (int layer = 0; layer < _layers; layer++)
+        {
+            canvas.DrawPicture(_drawing.Picture);
+        }
     }
 
     /// <summary>A parsed document; kept alive as long as any picture showing it.</summary>

@@ -47,6 +47,28 @@ public sealed class DrawContext
         DrawList.AddQuad(texture, WorldToWindow(worldTopLeft), WorldToWindow(worldTopRight), WorldToWindow(worldBottomRight), WorldToWindow(worldBottomLeft), uv, color, Clip);
     }
 
+    /// <summary>
+    /// As <see cref="DrawWorldQuad"/>, for art drawn at the size it was rasterized: when the quad lands
+    /// upright and within a pixel of its texels' size, it is put on whole window pixels at exactly that
+    /// size, so the renderer draws it texel for pixel (nearest sampling gives what linear would). It moves
+    /// by less than a pixel; a turned or scaled quad is drawn where it is.
+    /// </summary>
+    public void DrawWorldQuadOnPixels(Texture texture, Vector2 worldTopLeft, Vector2 worldTopRight, Vector2 worldBottomRight, Vector2 worldBottomLeft, UvRect uv, Color color)
+    {
+        Vector2 tl = WorldToWindow(worldTopLeft);
+        Vector2 tr = WorldToWindow(worldTopRight);
+        Vector2 br = WorldToWindow(worldBottomRight);
+        Vector2 bl = WorldToWindow(worldBottomLeft);
+        if (tl.Y == tr.Y && bl.Y == br.Y && tl.X == bl.X && tr.X == br.X
+            && PixelSnap.TrySnap(tl.X, tr.X, (uv.U1 - uv.U0) * texture.Width, uv.U0 * texture.Width, out float left, out float right)
+            && PixelSnap.TrySnap(tl.Y, bl.Y, (uv.V1 - uv.V0) * texture.Height, uv.V0 * texture.Height, out float top, out float bottom))
+        {
+            (tl, tr, br, bl) = (new Vector2(left, top), new Vector2(right, top), new Vector2(right, bottom), new Vector2(left, bottom));
+        }
+
+        DrawList.AddQuad(texture, tl, tr, br, bl, uv, color, Clip);
+    }
+
     internal void PushClip(ClipRect? clip)
     {
         ClipRect? current = Clip;

@@ -49,7 +49,7 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
             for (int q = 0; q < command.QuadCount; q++)
             {
                 int v = command.FirstVertex + (q * 4);
-                DrawQuad(canvas, paint, image, vertices[v], vertices[v + 1], vertices[v + 2], vertices[v + 3]);
+                DrawQuad(canvas, paint, image, command.Texture?.Height ?? 0, vertices[v], vertices[v + 1], vertices[v + 2], vertices[v + 3]);
             }
 
             canvas.Restore();
@@ -95,7 +95,8 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
         return image;
     }
 
-    private static void DrawQuad(SKCanvas canvas, SKPaint paint, SKImage? image, Vertex tl, Vertex tr, Vertex br, Vertex bl)
+    /// <param name="height">The height the texture's coordinates span (its image may hold only the top rows).</param>
+    private static void DrawQuad(SKCanvas canvas, SKPaint paint, SKImage? image, int height, Vertex tl, Vertex tr, Vertex br, Vertex bl)
     {
         // The quad is a parallelogram: map the unit square onto it with an affine matrix.
         Vector2 origin = tl.Position;
@@ -117,9 +118,9 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
         else
         {
             float u0 = tl.Uv.X * image.Width;
-            float v0 = tl.Uv.Y * image.Height;
+            float v0 = tl.Uv.Y * height;
             float u1 = br.Uv.X * image.Width;
-            float v1 = br.Uv.Y * image.Height;
+            float v1 = br.Uv.Y * height;
             var source = new SKRect(u0, v0, u1, v1);
             using var tint = SKColorFilter.CreateBlendMode(ToSk(tl.Color with { A = 1f }), SKBlendMode.Modulate);
             paint.ColorFilter = tint;

@@ -6,7 +6,9 @@ namespace Platform.Rendering;
 /// Pixels the renderer can draw: a premultiplied RGBA bitmap with an id and a version. Backends
 /// upload a texture once and again only when <see cref="Version"/> changes. A texture that can draw its
 /// pixels again (art rasterized from a picture) may drop them once a renderer keeps its own copy;
-/// reading <see cref="Bitmap"/> then draws them anew.
+/// reading <see cref="Bitmap"/> then draws them anew. A texture may hold fewer rows than it is high
+/// (<see cref="StoredHeight"/>, a power-of-two fraction): the rows below them are transparent, and the
+/// one drawing into it keeps the last row held transparent too, since a renderer repeats it past the edge.
 /// </summary>
 public sealed class Texture : IDisposable
 {
@@ -28,6 +30,7 @@ public sealed class Texture : IDisposable
         _redraw = redraw;
         Width = bitmap.Width;
         Height = bitmap.Height;
+        StoredHeight = bitmap.Height;
         Id = Interlocked.Increment(ref _nextId);
     }
 
@@ -40,7 +43,14 @@ public sealed class Texture : IDisposable
 
     public int Width { get; private set; }
 
+    /// <summary>The height texture coordinates span: 1 is the bottom of this many rows.</summary>
     public int Height { get; private set; }
+
+    /// <summary>
+    /// The rows the bitmap holds, from the top: <see cref="Height"/> divided by a power of two, so that a
+    /// coordinate scaled to them is exact. The rest are transparent and take no memory.
+    /// </summary>
+    public int StoredHeight { get; private set; }
 
     public int Version { get; private set; }
 
@@ -60,6 +70,53 @@ public sealed class Texture : IDisposable
         return new Texture(name, bitmap);
     }
 
+    /// <summary>
+    /// A blank texture <paramref name="height"/> high that holds only its top <paramref name="storedHeight"/> rows
+    /// until <see cref="GrowRows"/>; the stored height is raised to the nearest power-of-two fraction of the height.
+    /// </summary>
+    public static Texture CreateRows(string name, int width, int height, int storedHeight)
+    {
+        height = Math.Max(1, height);
+        Texture texture = Create(name, width, RowsFor(height, storedHeight));
+        texture.Height = height;
+        return texture;
+    }
+
+    /// <summary>Holds at least <paramref name="rows"/> rows (kept as they are, new ones transparent); a new version when it grew.</summary>
+    public void GrowRows(int rows)
+    {
+        int stored = RowsFor(Height, rows);
+        if (stored <= StoredHeight || IsDisposed)
+        {
+            return;
+        }
+
+        SKBitmap old = Bitmap;
+        var taller = new SKBitmap(new SKImageInfo(old.Width, stored, old.ColorType, old.AlphaType));
+        taller.Erase(SKColors.Transparent);
+        for (int y = 0; y < old.Height; y++)
+        {
+            old.GetPixelSpan().Slice(y * old.RowBytes, old.Width * 4).CopyTo(taller.GetPixelSpan().Slice(y * taller.RowBytes));
+        }
+
+        _bitmap = taller;
+        StoredHeight = stored;
+        Version++;
+        old.Dispose();
+    }
+
+    /// <summary>The fewest rows, the height halved a whole number of times, that hold <paramref name="rows"/>.</summary>
+    public static int RowsFor(int height, int rows)
+    {
+        int stored = height;
+        while (stored % 2 == 0 && stored / 2 >= Math.Max(1, rows))
+        {
+            stored /= 2;
+        }
+
+        return stored;
+    }
+
     /// <summary>Swaps in new pixels (for example after re-rasterizing at a new size).</summary>
     public void Replace(SKBitmap bitmap)
     {
@@ -67,6 +124,7 @@ public sealed class Texture : IDisposable
         _bitmap = bitmap;
         Width = bitmap.Width;
         Height = bitmap.Height;
+        StoredHeight = bitmap.Height;
         Version++;
         if (old is not null && !ReferenceEquals(old, bitmap))
         {

@@ -5,8 +5,9 @@ namespace Platform.Text;
 
 /// <summary>
 /// Glyphs of one typeface rasterized at one pixel size, packed in rows onto texture pages.
-/// Glyphs are added on first use. Pages never grow or move, so texture coordinates handed out
-/// stay valid; when the page limit is reached the pages are wiped and glyphs rasterized again.
+/// Glyphs are added on first use. Pages never move and keep their size, so texture coordinates handed
+/// out stay valid; a page holds only the rows its glyphs reach (most atlases fill one or two), more as
+/// they are needed. When the page limit is reached the pages are wiped and glyphs rasterized again.
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
@@ -155,12 +156,14 @@ internal sealed class GlyphAtlas : IDisposable
         int y = _penY;
         _penX += w;
         _rowHeight = Math.Max(_rowHeight, h);
+        // A row to spare: the last row held stays blank, as every row below it is (renderers repeat it past the edge).
+        _pages[_page].GrowRows(y + h + 1);
         return (_page, x, y);
     }
 
     private void AddPage()
     {
-        _pages.Add(Texture.Create($"{_name} page {_pages.Count}", _pageSize, _pageSize));
+        _pages.Add(Texture.CreateRows($"{_name} page {_pages.Count}", _pageSize, _pageSize, 1));
         _page = _pages.Count - 1;
         ResetPen();
     }

@@ -62,6 +62,26 @@ public abstract class Graphic : Component, IDrawable
         context.DrawWorldQuad(texture, tl, tr, br, bl, uv, color);
     }
 
+    /// <summary>
+    /// As <see cref="DrawLocalRect"/> for art rasterized at the size it is drawn: on whole window pixels at its
+    /// texels' size where it lands upright within a pixel of that (<see cref="DrawContext.DrawWorldQuadOnPixels"/>).
+    /// </summary>
+    protected void DrawLocalRectOnPixels(DrawContext context, Texture? texture, float x, float y, float width, float height, UvRect uv, Color color)
+    {
+        if (texture is null)
+        {
+            DrawLocalRect(context, texture, x, y, width, height, uv, color);
+            return;
+        }
+
+        Matrix3x2 world = Node.WorldMatrix;
+        Vector2 tl = Vector2.Transform(new Vector2(x, y + height), world);
+        Vector2 tr = Vector2.Transform(new Vector2(x + width, y + height), world);
+        Vector2 br = Vector2.Transform(new Vector2(x + width, y), world);
+        Vector2 bl = Vector2.Transform(new Vector2(x, y), world);
+        context.DrawWorldQuadOnPixels(texture, tl, tr, br, bl, uv, color);
+    }
+
     /// <summary>The rectangle's size on screen in pixels (for rasterizing art and text at that size).</summary>
     protected Vector2 PixelSize(DrawContext context)
     {

@@ -77,7 +77,7 @@ public sealed class Image : Graphic
 
         RectF drawn = PreserveAspect && hasDesignSize ? Fit(r, picture.Size) : r;
         Texture? texture = TextureOf(picture, drawn.Width * pixelsPerUnit.X, drawn.Height * pixelsPerUnit.Y);
-        DrawLocalRect(context, texture, drawn.X, drawn.Y, drawn.Width, drawn.Height, UvRect.Full, Color);
+        DrawLocalRectOnPixels(context, texture, drawn.X, drawn.Y, drawn.Width, drawn.Height, UvRect.Full, Color);
     }
 
     /// <summary>The picture and the pixel size a draw would rasterize it at now, for drawing ahead of time.</summary>
@@ -152,7 +152,7 @@ public sealed class Image : Graphic
         Span<float> xs = stackalloc float[] { r.X, r.X + left, r.XMax - right, r.XMax };
         Span<float> us = stackalloc float[] { 0f, Math.Min(1f, border.X / size.X), Math.Max(0f, 1f - (border.Z / size.X)), 1f };
         Span<float> ys = stackalloc float[] { r.Y, r.Y + bottom, r.YMax - top, r.YMax };
-        SnapInnerEdges(context, xs, ys);
+        SnapEdges(context, xs, ys);
 
         // Texture rows run top-down, local y runs up.
         Span<float> vs = stackalloc float[] { 1f, Math.Max(0f, 1f - (border.Y / size.Y)), Math.Min(1f, border.W / size.Y), 0f };
@@ -173,17 +173,18 @@ public sealed class Image : Graphic
                 }
 
                 var uv = new UvRect(us[column], vs[row + 1], us[column + 1], vs[row]);
-                DrawLocalRect(context, texture, xs[column], ys[row], width, height, uv, Color);
+                DrawLocalRectOnPixels(context, texture, xs[column], ys[row], width, height, uv, Color);
             }
         }
     }
 
     /// <summary>
-    /// Moves the joins between slices onto whole window pixels. At fractional scales a join falls inside a
-    /// pixel that both neighbouring quads only partly cover, and the background shows through as a hairline.
-    /// Only upright images are snapped; a turned one has no pixel grid to snap to.
+    /// Moves the edges of the slices onto whole window pixels. At fractional scales a join falls inside a
+    /// pixel that both neighbouring quads only partly cover, and the background shows through as a hairline;
+    /// outer edges on whole pixels let the corners be drawn texel for pixel. Only upright images are
+    /// snapped; a turned one has no pixel grid to snap to.
     /// </summary>
-    private void SnapInnerEdges(DrawContext context, Span<float> xs, Span<float> ys)
+    private void SnapEdges(DrawContext context, Span<float> xs, Span<float> ys)
     {
         Matrix3x2 world = Node.WorldMatrix;
         if (world.M12 != 0f || world.M21 != 0f)
@@ -195,24 +196,29 @@ public sealed class Image : Graphic
         Vector2 end = context.WorldToWindow(Vector2.Transform(new Vector2(xs[3], ys[3]), world));
         float xScale = (end.X - start.X) / (xs[3] - xs[0]);
         float yScale = (end.Y - start.Y) / (ys[3] - ys[0]);
-        for (int i = 1; i <= 2; i++)
+        float x0 = xs[0];
+        float y0 = ys[0];
+        for (int i = 0; i <= 3; i++)
         {
             if (float.IsFinite(xScale) && xScale != 0f)
             {
-                float window = start.X + ((xs[i] - xs[0]) * xScale);
-                xs[i] = Math.Clamp(xs[i] + ((MathF.Round(window) - window) / xScale), xs[0], xs[3]);
+                float window = start.X + ((xs[i] - x0) * xScale);
+                xs[i] += (MathF.Round(window) - window) / xScale;
             }
 
             if (float.IsFinite(yScale) && yScale != 0f)
             {
-                float window = start.Y + ((ys[i] - ys[0]) * yScale);
-                ys[i] = Math.Clamp(ys[i] + ((MathF.Round(window) - window) / yScale), ys[0], ys[3]);
+                float window = start.Y + ((ys[i] - y0) * yScale);
+                ys[i] += (MathF.Round(window) - window) / yScale;
             }
         }
 
-        // Rounding can swap two joins that sat within a pixel of each other.
-        xs[2] = Math.Max(xs[1], xs[2]);
-        ys[2] = Math.Max(ys[1], ys[2]);
+        // Rounding can swap two edges that sat within a pixel of each other.
+        for (int i = 1; i <= 3; i++)
+        {
+            xs[i] = Math.Max(xs[i - 1], xs[i]);
+            ys[i] = Math.Max(ys[i - 1], ys[i]);
+        }
     }
 
     private Texture? TextureOf(Picture picture, float pixelWidth, float pixelHeight)

@@ -93,6 +93,26 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    [Fact]
+    public void ArtStackedOverItselfIsBlendedOnceAndKeptApartFromTheSingleArt()
+    {
+        const string HALF = "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><rect width='8' height='8' fill='#fff' fill-opacity='0.5'/></svg>";
+        SvgPicture single = new("half", new ArtCache(_root, _log).Load(HALF, out _)!);
+        byte singleAlpha = single.GetTextureKept(8, 8).Bitmap.GetPixel(4, 4).Alpha;
+        byte stackedAlpha = single.Stacked(2).GetTextureKept(8, 8).Bitmap.GetPixel(4, 4).Alpha;
+
+        // Half over half covers three quarters, as the two images it stands for did.
+        Assert.InRange(singleAlpha, 126, 129);
+        Assert.InRange(stackedAlpha, 190, 193);
+        Assert.Equal(2, RasterFiles().Length);
+
+        // Read back at the next start, each is its own.
+        SvgPicture again = new("half", new ArtCache(_root, _log).Load(HALF, out _)!);
+        Assert.Equal(stackedAlpha, again.Stacked(2).GetTextureKept(8, 8).Bitmap.GetPixel(4, 4).Alpha);
+        Assert.Equal(singleAlpha, again.GetTextureKept(8, 8).Bitmap.GetPixel(4, 4).Alpha);
+        Assert.Empty(_log.Lines);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(HEADER_BYTES)]

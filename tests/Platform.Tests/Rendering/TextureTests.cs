@@ -58,4 +58,37 @@ public class TextureTests
         Assert.Equal(1, texture.Bitmap.Width);
         Assert.Equal(1, picture.RasterizeCount);
     }
+
+    [Theory]
+    [InlineData(1824, 221, 228)]
+    [InlineData(1824, 1, 57)]
+    [InlineData(1824, 1824, 1824)]
+    [InlineData(1824, 5000, 1824)]
+    [InlineData(96, 30, 48)]
+    [InlineData(100, 1, 25)]
+    [InlineData(63, 1, 63)]
+    public void RowsHeldAreTheHeightHalvedWhileTheyStillHoldWhatIsAsked(int height, int rows, int stored)
+    {
+        Assert.Equal(stored, Texture.RowsFor(height, rows));
+    }
+
+    [Fact]
+    public void ATextureHoldingItsTopRowsGrowsKeepingThemAndItsSize()
+    {
+        Texture texture = Texture.CreateRows("page", 64, 256, 20);
+        Assert.Equal((64, 256, 32), (texture.Width, texture.Height, texture.StoredHeight));
+        Assert.Equal(32, texture.Bitmap.Height);
+        texture.Bitmap.SetPixel(5, 31, SKColors.Red);
+        int version = texture.Version;
+
+        texture.GrowRows(20);
+        Assert.Equal((32, version), (texture.StoredHeight, texture.Version));
+
+        texture.GrowRows(100);
+        Assert.Equal((64, 256, 128), (texture.Width, texture.Height, texture.StoredHeight));
+        Assert.Equal(128, texture.Bitmap.Height);
+        Assert.True(texture.Version > version);
+        Assert.Equal(SKColors.Red, texture.Bitmap.GetPixel(5, 31));
+        Assert.Equal(0, texture.Bitmap.GetPixel(5, 32).Alpha);
+    }
 }

@@ -47,6 +47,33 @@ public class GlyphAtlasTests
         Assert.Equal(slots[5].Slot, atlas.Get(MANY[5]));
     }
 
+    [Fact]
+    public void APageHoldsOnlyTheRowsItsGlyphsReachAndKeepsThemWhereTheyWereAsItGrows()
+    {
+        using var fonts = new FontLibrary(new MemoryLog());
+        using var atlas = new GlyphAtlas(fonts.GetTypeface(FontWeight.Bold), 40, "test");
+        GlyphSlot first = atlas.Get('8');
+        Texture page = atlas.PageTexture(0);
+        Assert.Equal(page.Width, page.Height);
+        Assert.InRange(page.StoredHeight, first.Y + first.Height, page.Height / 2);
+        UvRect uv = atlas.Uv(first);
+        int ink = Ink(page, first);
+
+        // A page's worth of glyphs: the page grows to hold their rows, and the first glyph stays as it was.
+        GlyphSlot last = first;
+        foreach (char c in "ABCDEFGHIJKLMNOPQRSTUVWXYZ")
+        {
+            GlyphSlot slot = atlas.Get(c);
+            last = slot.Page == 0 ? slot : last;
+        }
+
+        Assert.InRange(page.StoredHeight, last.Y + last.Height, page.Height);
+        Assert.Equal(page.StoredHeight, page.Bitmap.Height);
+        Assert.Equal(uv, atlas.Uv(atlas.Get('8')));
+        Assert.Equal(ink, Ink(page, first));
+        Assert.True(Ink(page, last) > 0);
+    }
+
     private static int Ink(Texture page, GlyphSlot slot)
     {
         int ink = 0;

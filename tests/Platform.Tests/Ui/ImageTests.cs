@@ -110,16 +110,67 @@ public class ImageTests
         float[] ys = quads.SelectMany(q => new[] { q.Y, q.Y + q.Height }).Distinct().Order().ToArray();
         Assert.Equal(4, xs.Length);
         Assert.Equal(4, ys.Length);
-        foreach (float join in new[] { xs[1], xs[2], ys[1], ys[2] })
+        foreach (float edge in xs.Concat(ys))
         {
-            Assert.Equal(MathF.Round(join), join, 2);
+            Assert.Equal(MathF.Round(edge), edge, 2);
         }
 
-        // The panel keeps its size on screen and the slices still tile it without a gap.
-        Assert.Equal(400f * scale, xs[3] - xs[0], 2);
-        Assert.Equal(300f * scale, ys[3] - ys[0], 2);
-        Assert.Equal(400f * 300f * scale * scale, quads.Sum(q => q.Width * q.Height), 1f);
+        // The panel keeps its size on screen to within a pixel (its outer edges are on whole pixels too, so
+        // its corners can be drawn texel for pixel), and the slices still tile it without a gap.
+        Assert.InRange(xs[3] - xs[0], (400f * scale) - 1f, (400f * scale) + 1f);
+        Assert.InRange(ys[3] - ys[0], (300f * scale) - 1f, (300f * scale) + 1f);
+        Assert.Equal((xs[3] - xs[0]) * (ys[3] - ys[0]), quads.Sum(q => q.Width * q.Height), 1f);
     }
+
+    public static TheoryData<string, float, float, float, bool> Placements() => new()
+    {
+        // Name, position, scale, turn (degrees), whether the quad lands on whole pixels at its texels' size.
+        { "fractional position", 100.4f, 1f, 0f, true },
+        { "fractional scale", 100.6f, 0.7313f, 0f, true },
+        { "turned", 100.4f, 1f, 17f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void ArtDrawnAtItsRasterSizeIsPutOnWholePixels(string placement, float x, float scale, float turn, bool snapped)
+    {
+        var ui = new UiFixture();
+        Image image = ui.Image("Panel", null, x, 100.3f, 301f, 199f);
+        image.Picture = new RecordingPicture(new Vector2(64f, 64f)) { AtRequestedSize = true };
+        image.Node.LocalScale = new Vector3(scale, scale, 1f);
+        image.Node.LocalRotation = turn;
+        ui.Host.StepFrame();
+
+        DrawList list = ui.Engine.LastDrawList;
+        DrawCommand command = Assert.Single(list.Commands);
+        Texture texture = command.Texture!;
+        Vector2 topLeft = list.Vertices[0].Position;
+        Vector2 bottomRight = list.Vertices[2].Position;
+        bool whole = topLeft == Round(topLeft) && bottomRight == Round(bottomRight);
+        bool texelSized = bottomRight - topLeft == new Vector2(texture.Width, texture.Height);
+        Assert.True(snapped == (whole && texelSized), $"{placement}: {topLeft} to {bottomRight}, texture {texture}");
+        if (snapped)
+        {
+            // Within a pixel of where the layout put it.
+            Assert.InRange(topLeft.X, x - 1f, x + 1f);
+        }
+    }
+
+    [Fact]
+    public void ArtDrawnAwayFromItsRasterSizeIsNotMoved()
+    {
+        // A 4 × 4 texture stretched over the panel: filtered anyway, so left where the layout puts it.
+        var ui = new UiFixture();
+        Image image = ui.Image("Panel", null, 100.4f, 100.3f, 300f, 200f);
+        image.Picture = new RecordingPicture(new Vector2(64f, 64f));
+        ui.Host.StepFrame();
+
+        DrawnQuad quad = Assert.Single(ui.Quads());
+        Assert.Equal(100.4f, quad.X, 3);
+        Assert.Equal(300f, quad.Width, 3);
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
 
     [Fact]
     public void CornersWiderThanThePanelShrinkTogether()

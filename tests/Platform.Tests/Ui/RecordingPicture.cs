@@ -17,6 +17,9 @@ internal sealed class RecordingPicture : Picture
 
     public bool Fails { get; set; }
 
+    /// <summary>Answers each request with a texture of the size asked for, as art rasterized on demand does.</summary>
+    public bool AtRequestedSize { get; set; }
+
     public override Texture GetTexture(int pixelWidth, int pixelHeight)
     {
         Requests.Add((pixelWidth, pixelHeight));
@@ -25,6 +28,6 @@ internal sealed class RecordingPicture : Picture
             throw new InvalidDataException("broken art");
         }
 
-        return _texture;
+        return AtRequestedSize ? Texture.Create("sized", pixelWidth, pixelHeight) : _texture;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Devices;
 using TabletopPal.Controls;
@@ -30,6 +31,21 @@ public class SwoopaDisplayTests
 
     private static string[] Shown(SwoopaScreen screen) =>
         STATE_BUTTONS.Where(f => Button(screen, f).active).ToArray();
+
+    [Fact]
+    public void TheGlassOverTheSandIsOnePictureBlendedOnce()
+    {
+        var screen = new SwoopaScreen();
+        screen.Enter();
+        screen.Host.StepFrame();
+
+        // Glass and frame are the same art: baked into one picture, the frame's place is kept, empty.
+        SceneNode hourGlass = screen.Display.Editor.HourGlass!.Node;
+        Assert.NotNull(hourGlass.Find("Glass")!.SceneObject.GetComponent<Platform.Ui.Image>());
+        Assert.Null(hourGlass.Find("Frame")!.SceneObject.GetComponent<Platform.Ui.Image>());
+        DrawList drawn = screen.Host.Engine.LastDrawList;
+        Assert.Equal(1, drawn.Commands.Where(c => c.Texture?.Name == "swoopa/hourglass_glass").Sum(c => c.QuadCount));
+    }
 
     [Fact]
     public void ARunCountsDownToTheAlarmAndReturnsToTheConfiguredLength()

@@ -75,9 +75,12 @@ public static class HourGlassTemplate
         LayoutRect bottomBody = Body(scene, sand, "BottomBody", BOTTOM_FLOOR, 0f, sandBottom);
         LayoutRect bottomEnd = Shape(scene, sand, "BottomEnd", new Vector2(0f, BOTTOM_FLOOR), new Vector2(SAND_WIDTH - 44f, 60f), sandTop, sandBottom, 30f).Rect;
 
+        // The same art for both is drawn over itself: baked into one picture, it is blended once a frame, not twice.
+        bool oneArt = drawnGlass && drawnFrame && string.Equals(glassArtName, frameArtName, StringComparison.Ordinal);
         if (drawnGlass)
         {
-            Overlay(scene, root, "Glass", art!.Get(glassArtName!));
+            Picture glass = art!.Get(glassArtName!);
+            Overlay(scene, root, "Glass", oneArt && glass is SvgPicture svg ? svg.Stacked(2) : glass);
         }
         else
         {
@@ -88,7 +91,12 @@ public static class HourGlassTemplate
             Shape(scene, root, "LowerShine", new Vector2(-(BULB_WIDTH / 2f) + 34f, -highlightY + 20f), new Vector2(16f, bulbHeight * 0.55f), shine, shine.WithAlpha(0f), 8f);
         }
 
-        if (drawnFrame)
+        if (oneArt && art!.Get(glassArtName!) is SvgPicture)
+        {
+            // Kept, empty, where scripts and the widget tree expect the frame.
+            scene.CreateObject("Frame", root.Node).Node.MakeLayoutRect().Stretch();
+        }
+        else if (drawnFrame)
         {
             Overlay(scene, root, "Frame", art!.Get(frameArtName!));
         }
