@@ -7,6 +7,9 @@ namespace TabletopPal;
 /// <summary>The app as the hosts start it: builds the start-up scene.</summary>
 public sealed class TabletopPalApplication : IApplication
 {
+    // Completed a few frames after the first screen is up: the art parsed at start-up is kept on disk from then on.
+    private static readonly TaskCompletionSource FIRST_SCREEN_UP = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     /// <summary>
     /// Work that can begin before the host exists, all of it on worker threads: the art is parsed
     /// while the window opens (the sounds load once the first screen is up).
@@ -18,7 +21,7 @@ public sealed class TabletopPalApplication : IApplication
 
         // The screens are built from these files at start-up, all of them in the start-up frame.
         Platform.Art.ArtCache? cache = Content.AppArt.CacheRoot is { } root ? new Platform.Art.ArtCache(root, log) : null;
-        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, Content.GameTable.ArtFolders());
+        Platform.Art.ArtPreloader.Start(Content.ContentPaths.Root, log, cache, FIRST_SCREEN_UP.Task, Content.GameTable.ArtFolders());
     }
 
     public void Start(Engine engine)
@@ -30,5 +33,6 @@ public sealed class TabletopPalApplication : IApplication
         // Once the menu is up, the other screens' art is drawn in the background so opening one never stalls.
         Platform.Ui.ImagePrewarmer.Schedule(engine, afterFrames: 3);
         Services.ClipLoadStart.Schedule(engine, afterFrames: 3);
+        Services.FramesLater.Schedule(engine, frames: 3, () => FIRST_SCREEN_UP.TrySetResult());
     }
 }

@@ -26,9 +26,28 @@ public static class ArtPreloader
 
     /// <summary>As <see cref="Start(string, ILog, string[])"/>, reading pictures back from (and keeping them in) a cache.</summary>
     public static Task Start(string rootDirectory, ILog log, ArtCache? cache, params string[] firstFolders) =>
-        Task.Run(() => Preload(rootDirectory, log, cache, firstFolders));
+        Start(rootDirectory, log, cache, null, firstFolders);
 
-    private static void Preload(string rootDirectory, ILog log, ArtCache? cache, string[] firstFolders)
+    /// <summary>
+    /// As <see cref="Start(string, ILog, ArtCache, string[])"/>, keeping the pictures parsed in the cache only once
+    /// <paramref name="keepAfter"/> has completed: checking and writing them is not for the first frames.
+    /// </summary>
+    public static Task Start(string rootDirectory, ILog log, ArtCache? cache, Task? keepAfter, params string[] firstFolders) =>
+        Task.Run(async () =>
+        {
+            if (Preload(rootDirectory, log, cache, firstFolders) && cache is not null)
+            {
+                if (keepAfter is not null)
+                {
+                    await keepAfter.ConfigureAwait(false);
+                }
+
+                cache.WritePending();
+            }
+        });
+
+    /// <summary>Parses the files; false when the folder could not be listed.</summary>
+    private static bool Preload(string rootDirectory, ILog log, ArtCache? cache, string[] firstFolders)
     {
         string art = ArtLibrary.ArtFolderOf(rootDirectory);
         List<string> files;
@@ -44,7 +63,7 @@ public static class ArtPreloader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Art preload skipped: {e.Message}");
-            return;
+            return false;
         }
 
         foreach (string file in files)
@@ -62,8 +81,7 @@ public static class ArtPreloader
             }
         });
 
-        // Once every file is parsed: keeping the new pictures is not on the first frames' path.
-        cache?.WritePending();
+        return true;
     }
 
     /// <summary>The file's picture: the preloaded parse when there is one, else read now.</summary>

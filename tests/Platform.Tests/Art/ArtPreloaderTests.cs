@@ -95,6 +95,33 @@ public class ArtPreloaderTests
     }
 
     [Fact]
+    public async Task WhatThePreloadParsedIsKeptOnlyOnceItMayBe()
+    {
+        string root = MakeFolder(("menu/card", RED), ("ui/other", BLUE));
+        string cacheRoot = Path.Combine(root, "cache");
+        try
+        {
+            var log = new MemoryLog();
+            var mayKeep = new TaskCompletionSource();
+            Task preload = ArtPreloader.Start(root, log, new ArtCache(cacheRoot, log), mayKeep.Task, "menu");
+
+            // Time enough to parse two small files; nothing may be written before the gate opens, however long.
+            await Task.Delay(300);
+            Assert.False(preload.IsCompleted);
+            Assert.Empty(Directory.Exists(cacheRoot) ? Directory.GetFiles(cacheRoot, "*.skp", SearchOption.AllDirectories) : Array.Empty<string>());
+
+            mayKeep.SetResult();
+            await preload;
+            Assert.Equal(2, Directory.GetFiles(cacheRoot, "*.skp", SearchOption.AllDirectories).Length);
+            Assert.Empty(log.Lines);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task AMissingFolderPreloadsNothing()
     {
         var log = new MemoryLog();
