@@ -23,6 +23,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     private const int EVICT_EVERY_FRAMES = 60;
 
+    /// <summary>New textures in one frame, as a share of the window's pixels, that mark another screen (<see cref="FreeTexturesNotInFrame"/>).</summary>
+    public const double NEW_SCREEN_WINDOW_SHARE = 0.5;
+
     // An opaque inside smaller than this is rarely all a damaged rectangle needs; not worth looking for.
     private const int INTERIOR_MIN_TEXELS = 64 * 64;
 
@@ -58,6 +61,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly TextureCache _textures = new(TEXTURE_IDLE_FRAMES);
     private readonly List<IntPtr> _freed = new();
     private readonly HashSet<int> _failedTextures = new();
+    private readonly HashSet<int> _arriving = new();
+    private readonly List<Texture> _arrivingInOrder = new();
+    private readonly PixelPrefetch _prefetch = new();
     private readonly Func<Texture, bool> _isOpaqueTexture;
     private readonly Func<Texture, ClipRect?> _opaqueTexels;
     private SDL_Vertex[] _vertices = Array.Empty<SDL_Vertex>();
@@ -212,26 +218,27 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         bool byDamage = _damage.Compare(drawList) && !_stale && !DrawWhole && _kept is KeptFrame.BackBuffer or KeptFrame.Target;
         bool keptIntact = BeginFrame(drawList);
         byDamage &= keptIntact;
-        if (byDamage)
+        long arriving = KeepTexturesInUse(drawList, byDamage);
+        // While a new window size settles, what it leaves behind goes once it has (FreeTexturesOfOldSizes).
+        if (_resizedFrame < 0 && arriving >= (long)drawList.Width * drawList.Height * 4 * NEW_SCREEN_WINDOW_SHARE)
         {
-            KeepTexturesInUse(drawList);
-            DrawDamage(drawList);
-        }
-        else
-        {
-            // Drawn as one rectangle the size of the window, so that what a card hides of the background is not drawn either.
-            if (DrawWhole)
+            // Another screen: the pictures it shows again are read back ahead of their uploads.
+            if (!byDamage)
             {
-                Draw(drawList, null);
-            }
-            else
-            {
-                DrawRegion(drawList, new ClipRect(0, 0, drawList.Width, drawList.Height));
-                SDL3.SDL_SetRenderClipRect(_renderer, null);
+                KeepTexturesInUse(drawList, mark: true);
             }
 
-            _tintedCount = 0;
-            LastRedrawnArea = (long)drawList.Width * drawList.Height;
+            FreeTexturesNotInFrame();
+            _prefetch.Start(_arrivingInOrder);
+        }
+
+        try
+        {
+            DrawFrame(drawList, byDamage);
+        }
+        finally
+        {
+            _prefetch.Finish();
         }
 
         LastFrameWhole = !byDamage;
@@ -442,19 +449,69 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
     }
 
+    private void DrawFrame(DrawList drawList, bool byDamage)
+    {
+        if (byDamage)
+        {
+            DrawDamage(drawList);
+        }
+        else
+        {
+            // Drawn as one rectangle the size of the window, so that what a card hides of the background is not drawn either.
+            if (DrawWhole)
+            {
+                Draw(drawList, null);
+            }
+            else
+            {
+                DrawRegion(drawList, new ClipRect(0, 0, drawList.Width, drawList.Height));
+                SDL3.SDL_SetRenderClipRect(_renderer, null);
+            }
+
+            _tintedCount = 0;
+            LastRedrawnArea = (long)drawList.Width * drawList.Height;
+        }
+    }
+
     /// <summary>
     /// Marks every texture of the frame as used, also those outside the damage: they are still on screen and
-    /// must not be freed as idle (to be uploaded or drawn again when damage next reaches them).
+    /// must not be freed as idle (to be uploaded or drawn again when damage next reaches them); a frame drawn
+    /// whole marks those it draws as it draws them. Returns the bytes of those the frame is still to upload.
     /// </summary>
-    private void KeepTexturesInUse(DrawList drawList)
+    private long KeepTexturesInUse(DrawList drawList, bool mark)
     {
+        long arriving = 0;
+        _arriving.Clear();
+        _arrivingInOrder.Clear();
         foreach (DrawCommand command in drawList.CommandSpan)
         {
-            if (command.Texture is { IsDisposed: false } texture)
+            if (command.Texture is { IsDisposed: false } texture
+                && !(mark ? _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.StoredHeight, _frame, out _, out _) : _textures.IsCurrent(texture.Id, texture.Version, texture.Width, texture.StoredHeight))
+                && _arriving.Add(texture.Id))
             {
-                _textures.TryGetCurrent(texture.Id, texture.Version, texture.Width, texture.StoredHeight, _frame, out _, out _);
+                arriving += (long)texture.Width * texture.StoredHeight * 4;
+                _arrivingInOrder.Add(texture);
             }
         }
+
+        return arriving;
+    }
+
+    /// <summary>
+    /// Frees, before the frame uploads its own, every texture it does not draw, art kept only here
+    /// included: a frame bringing that many new pictures shows another screen, and the one it replaces
+    /// is drawn again (read back from the art's disk cache) when it is next shown. Both screens' pictures
+    /// are then never held at once.
+    /// </summary>
+    private void FreeTexturesNotInFrame()
+    {
+        _freed.Clear();
+        foreach (IntPtr handle in _textures.SetAsideNotDrawnSince(_frame, _freed))
+        {
+            SDL3.SDL_DestroyTexture((SDL_Texture*)handle);
+        }
+
+        _freed.Clear();
     }
 
     private void DrawDamage(DrawList drawList)
@@ -976,6 +1033,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return null;
         }
 
+        _prefetch.Take(texture);
         SKBitmap bitmap = texture.Bitmap;
         bool uploaded = Upload(target, bitmap, MaxTextureSize);
         if (!uploaded)
@@ -985,11 +1043,16 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         // Opacity is read before the pixels go: the GL texture is a full copy, and art that can be
         // drawn again keeps only that one.
-        bool opaque = uploaded && texture.StoredHeight == texture.Height && QuadFacts.IsOpaque(bitmap);
-        ClipRect? content = uploaded && !opaque ? QuadFacts.ContentBounds(bitmap) : null;
-        bool whole = uploaded && !opaque && texture.StoredHeight == texture.Height && TextureLimits.Fit(width, height, MaxTextureSize) == (width, height);
-        ClipRect interior = whole ? QuadFacts.OpaqueInterior(bitmap, INTERIOR_MIN_TEXELS) : default;
-        int[]? tileRuns = whole && (long)width * height >= TILE_RUNS_MIN_TEXELS ? QuadFacts.DrawnTileRuns(bitmap, TILE) : null;
+        // Pixels read back for an upload set aside are the same: what was learnt of them holds.
+        bool known = _textures.TryGetFacts(texture.Id, texture.Version, width, height, out bool opaque, out ClipRect? content, out ClipRect interior, out int[]? tileRuns);
+        if (!known)
+        {
+            opaque = uploaded && texture.StoredHeight == texture.Height && QuadFacts.IsOpaque(bitmap);
+            content = uploaded && !opaque ? QuadFacts.ContentBounds(bitmap) : null;
+            bool whole = uploaded && !opaque && texture.StoredHeight == texture.Height && TextureLimits.Fit(width, height, MaxTextureSize) == (width, height);
+            interior = whole ? QuadFacts.OpaqueInterior(bitmap, INTERIOR_MIN_TEXELS) : default;
+            tileRuns = whole && (long)width * height >= TILE_RUNS_MIN_TEXELS ? QuadFacts.DrawnTileRuns(bitmap, TILE) : null;
+        }
         bool onlyCopy = uploaded && texture.ReleasePixels();
         IntPtr replaced = _textures.Store(texture.Id, texture.Version, width, height, (IntPtr)target, _frame, onlyCopy, opaque, texture, content, interior, tileRuns);
         if (replaced != IntPtr.Zero)

@@ -19,7 +19,20 @@ internal sealed class TextureCache
     /// <summary>Frames a texture may go undrawn before it is freed.</summary>
     public int IdleFrames { get; }
 
-    public int Count => _entries.Count;
+    /// <summary>Uploads held (entries set aside, <see cref="SetAsideNotDrawnSince"/>, not counted).</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (Entry entry in _entries.Values)
+            {
+                count += entry.Handle != IntPtr.Zero ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>
     /// The cached handle for a texture when its upload is still current (same version and size);
@@ -29,7 +42,7 @@ internal sealed class TextureCache
     {
         if (_entries.TryGetValue(id, out Entry entry))
         {
-            sizeMatches = entry.Width == width && entry.Height == height;
+            sizeMatches = entry.Handle != IntPtr.Zero && entry.Width == width && entry.Height == height;
             handle = entry.Handle;
             entry.LastFrame = frame;
             _entries[id] = entry;
@@ -40,6 +53,10 @@ internal sealed class TextureCache
         sizeMatches = false;
         return false;
     }
+
+    /// <summary>Whether the texture's upload is current (<see cref="TryGetCurrent"/>), without marking it drawn.</summary>
+    public bool IsCurrent(int id, int version, int width, int height) =>
+        _entries.TryGetValue(id, out Entry entry) && entry.Handle != IntPtr.Zero && entry.Version == version && entry.Width == width && entry.Height == height;
 
     /// <summary>
     /// Records an upload; <paramref name="opaque"/> tells that every pixel has full alpha. Returns the handle
@@ -102,7 +119,7 @@ internal sealed class TextureCache
 
         foreach (int id in _expired)
         {
-            into.Add(_entries[id].Handle);
+            AddHandle(into, _entries[id].Handle);
             _entries.Remove(id);
         }
 
@@ -123,11 +140,55 @@ internal sealed class TextureCache
 
         foreach (int id in _expired)
         {
-            into.Add(_entries[id].Handle);
+            AddHandle(into, _entries[id].Handle);
             _entries.Remove(id);
         }
 
         return into;
+    }
+
+    /// <summary>
+    /// As <see cref="EvictNotDrawnSince"/>, but the entries of pictures that can draw their pixels again are
+    /// set aside rather than removed: their upload goes, what was learnt of it (opacity, content) stays, so
+    /// that the frame that shows them again knows what they hide before they are uploaded again.
+    /// </summary>
+    public IReadOnlyList<IntPtr> SetAsideNotDrawnSince(long frame, List<IntPtr> into)
+    {
+        _expired.Clear();
+        foreach ((int id, Entry entry) in _entries)
+        {
+            if (entry.LastFrame < frame && entry.Handle != IntPtr.Zero)
+            {
+                _expired.Add(id);
+            }
+        }
+
+        foreach (int id in _expired)
+        {
+            Entry entry = _entries[id];
+            into.Add(entry.Handle);
+            if (entry.Source is { CanReleasePixels: true, IsDisposed: false })
+            {
+                _entries[id] = entry with { Handle = IntPtr.Zero };
+            }
+            else
+            {
+                _entries.Remove(id);
+            }
+        }
+
+        return into;
+    }
+
+    /// <summary>What was learnt of this version's pixels when it was last uploaded, for an entry set aside; false otherwise.</summary>
+    public bool TryGetFacts(int id, int version, int width, int height, out bool opaque, out Platform.Rendering.ClipRect? content, out Platform.Rendering.ClipRect interior, out int[]? tileRuns)
+    {
+        bool known = _entries.TryGetValue(id, out Entry entry) && entry.Handle == IntPtr.Zero && entry.Version == version && entry.Width == width && entry.Height == height;
+        opaque = known && entry.Opaque;
+        content = known ? entry.Content : null;
+        interior = known ? entry.Interior : default;
+        tileRuns = known ? entry.TileRuns : null;
+        return known;
     }
 
     /// <summary>Removes everything and returns all handles (at shutdown).</summary>
@@ -135,11 +196,19 @@ internal sealed class TextureCache
     {
         foreach (Entry entry in _entries.Values)
         {
-            into.Add(entry.Handle);
+            AddHandle(into, entry.Handle);
         }
 
         _entries.Clear();
         return into;
+    }
+
+    private static void AddHandle(List<IntPtr> into, IntPtr handle)
+    {
+        if (handle != IntPtr.Zero)
+        {
+            into.Add(handle);
+        }
     }
 
     private record struct Entry(IntPtr Handle, int Version, int Width, int Height, long LastFrame, bool OnlyCopy, bool Opaque, Platform.Rendering.Texture? Source, Platform.Rendering.ClipRect? Content, Platform.Rendering.ClipRect Interior, int[]? TileRuns);

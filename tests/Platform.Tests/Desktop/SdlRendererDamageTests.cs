@@ -98,6 +98,69 @@ public sealed unsafe class SdlRendererDamageTests : IDisposable
         Assert.Equal(1, _renderer.CachedTextureCount);
     }
 
+    [Fact]
+    public void AnotherScreensPicturesReplaceTheOldOnesWhichAreReadBackWhenShownAgain()
+    {
+        var reads = new Dictionary<string, int>();
+        using Texture menu = Art("menu", 0xFF203040, reads);
+        using Texture card = Art("card", 0x80402010, reads);
+        using Texture game = Art("game", 0xFF104020, reads);
+        using Texture glyphs = Texture.Create("glyphs", 64, 64);
+        var list = new DrawList();
+        void Show(params Texture[] pictures)
+        {
+            for (int frame = 0; frame < 3; frame++)
+            {
+                list.Reset(WIDTH, HEIGHT, Color.Black);
+                foreach (Texture picture in pictures)
+                {
+                    list.AddRect(picture, 0f, 0f, WIDTH, HEIGHT, new UvRect(0f, 0f, 1f, 1f), Color.White);
+                }
+
+                list.AddRect(glyphs, 10f, 10f, 64f, 64f, new UvRect(0f, 0f, 1f, 1f), Color.White);
+                _renderer.Present(list);
+            }
+        }
+
+        Show(menu, card);
+        byte[]? menuFrame = _renderer.CaptureLastFrame();
+        Assert.Equal(3, _renderer.CachedTextureCount);
+        Assert.False(menu.HasPixels);
+
+        // The game's background is a whole window of new pixels: the menu's pictures go before it is uploaded.
+        Show(game);
+        Assert.Equal(2, _renderer.CachedTextureCount);
+        Assert.Equal(0, reads.GetValueOrDefault("menu"));
+
+        // Back on the menu: its pictures are read back (once each) and draw what they drew before.
+        Show(menu, card);
+        Assert.Equal(3, _renderer.CachedTextureCount);
+        Assert.Equal((1, 1), (reads.GetValueOrDefault("menu"), reads.GetValueOrDefault("card")));
+        Assert.False(menu.HasPixels);
+        Assert.Equal(menuFrame, _renderer.CaptureLastFrame());
+    }
+
+    /// <summary>A window-sized picture that lets its pixels go once uploaded and counts how often they are read back.</summary>
+    private static Texture Art(string name, uint argb, Dictionary<string, int> reads)
+    {
+        SKBitmap Draw()
+        {
+            var bitmap = new SKBitmap(new SKImageInfo(WIDTH, HEIGHT, SKColorType.Rgba8888, SKAlphaType.Premul));
+            bitmap.Erase(new SKColor(argb));
+            return bitmap;
+        }
+
+        return new Texture(name, Draw(), _ =>
+        {
+            lock (reads)
+            {
+                reads[name] = reads.GetValueOrDefault(name) + 1;
+            }
+
+            return Draw();
+        });
+    }
+
     private static void Build(DrawList list, Texture background, float markerX)
     {
         list.Reset(WIDTH, HEIGHT, Color.Black);
