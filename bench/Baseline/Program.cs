@@ -99,11 +99,8 @@ internal static unsafe class Program
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[info] Frames: {presented} run, {presented} presented at {now:0.000} s on the host clock."));
             }
 
-            double delay = pacer.DelayAfterFrame(frameStart, clock.Elapsed.TotalSeconds, presented: true);
-            if (delay > 0.0)
-            {
-                SDL3.SDL_DelayPrecise((ulong)(delay * 1e9));
-            }
+            // Waited as the app waits between frames.
+            FrameSleep.For(pacer.DelayAfterFrame(frameStart, clock.Elapsed.TotalSeconds, presented: true));
         }
 
         Console.Error.WriteLine($"[info] Window closed after {presented} frames.");

@@ -253,9 +253,9 @@ public static unsafe class DesktopHost
                     {
                         SdlEventPump.WaitForEvent(wait.Seconds);
                     }
-                    else if (wait.Seconds > 0.0)
+                    else
                     {
-                        SDL3.SDL_DelayPrecise((ulong)(wait.Seconds * 1e9));
+                        FrameSleep.For(wait.Seconds);
                     }
                 }
             }
@@ -277,7 +277,7 @@ public static unsafe class DesktopHost
                 log.Info($"Audio: {mixer.Underruns} underruns in {mixer.FramesMixed / (double)Platform.Audio.AudioMixer.SAMPLE_RATE:0.0} s played{last}.");
             }
 
-            log.Info($"Window closed after {frames} frames ({renderer.FramesLeftOut} unchanged, not drawn again; {renderer.FramesDrawnWhole} drawn whole).");
+            log.Info($"Window closed after {frames} frames ({engine.FramesReused} reused the draw list built before; {renderer.FramesLeftOut} unchanged, not drawn again; {renderer.FramesDrawnWhole} drawn whole).");
             return exitCode;
         }
         finally

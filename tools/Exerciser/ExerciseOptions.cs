@@ -34,6 +34,12 @@ public sealed record ExerciseOptions
     /// <summary>Now and then, while the menu is shown, open a game as its card would.</summary>
     public bool OpenGames { get; init; } = true;
 
+    /// <summary>
+    /// Every drawn frame that reuses the draw list built before also builds one, and a difference fails the
+    /// run: a change that did not tell the engine it draws (see <see cref="Engine.CheckReusedFrames"/>).
+    /// </summary>
+    public bool CheckReusedFrames { get; init; }
+
     /// <summary>Every frame this long instead of jittered frames (the soak's coarse step).</summary>
     public double? CoarseStep { get; init; }
 }

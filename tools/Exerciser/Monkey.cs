@@ -97,6 +97,7 @@ public sealed class Monkey
     {
         DeviceProfile device = _options.Device ?? new[] { DeviceProfile.Phone, DeviceProfile.NotchPhone, DeviceProfile.Tablet }[_random.Next(3)];
         _host = new HeadlessHost(new HostOptions { Seed = _options.Seed, Device = device, Language = "en" }, _options.Preferences);
+        _host.Engine.CheckReusedFrames = _options.CheckReusedFrames;
         IApplication application = _options.Application?.Invoke() ?? new TabletopPalApplication();
         Platform.Audio.AudioOutputs.Install(_host.Engine, _host.Options, _ => _audio);
         _host.Start(application);
@@ -142,6 +143,10 @@ public sealed class Monkey
         try
         {
             failure = _invariants!.Check();
+            if (failure is null && Host.Engine.ReuseMismatches.Count > 0)
+            {
+                failure = "a reused draw list is not what the scene draws: " + Host.Engine.ReuseMismatches[0];
+            }
         }
         catch (Exception exception)
         {

@@ -120,6 +120,12 @@ internal static class TrackBinder
             }
 
             Action<float>? setter = FindFloatSetter(component, track.MemberName);
+            if (setter is not null && component is IDrawable or IClipChildren)
+            {
+                // A member written by name passes no setter that reports the change; what draws must be built again.
+                return v => { if (!component.IsDestroyed) { setter(v); component.Scene.MarkDrawChanged(); } };
+            }
+
             if (setter is not null)
             {
                 return v => { if (!component.IsDestroyed) { setter(v); } };

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Platform.Audio;
 
 /// <summary>
@@ -19,6 +21,17 @@ public sealed class TruePeakFilter
     // PHASES[p][k] weights the k-th newest sample for the point p/4 of a sample after the delayed one.
     private static readonly float[][] PHASES = BuildPhases();
 
+    // The same weights by window index, the three in-between points side by side: the three sums are made
+    // at once, each lane adding its products in the same order (multiply, then add) as one sum alone would.
+    private static readonly Vector128<float>[] TAPS_BY_INDEX = BuildTapsByIndex();
+
+    /// <summary>
+    /// How far above the largest sample magnitude in the window any reading can be (the largest sum of tap
+    /// magnitudes, at least 1), with room for the rounding of the float sums: below the ceiling over this, no
+    /// reading can reach it.
+    /// </summary>
+    public static readonly float READING_BOUND = ReadingBound();
+
     private readonly float[] _history = new float[TAPS * 2];
     private int _index;
 
@@ -30,20 +43,56 @@ public sealed class TruePeakFilter
         _history[_index + TAPS] = sample;
         _index = _index == TAPS - 1 ? 0 : _index + 1;
         ReadOnlySpan<float> window = _history.AsSpan(_index, TAPS);
-        float peak = Math.Abs(window[TAPS - 1 - DELAY]);
-        for (int p = 1; p < OVERSAMPLING; p++)
+        ReadOnlySpan<Vector128<float>> taps = TAPS_BY_INDEX;
+        Vector128<float> sums = Vector128<float>.Zero;
+        for (int k = 0; k < TAPS; k++)
         {
-            float[] taps = PHASES[p];
-            float sum = 0f;
-            for (int k = 0; k < TAPS; k++)
-            {
-                sum += taps[k] * window[k];
-            }
-
-            peak = Math.Max(peak, Math.Abs(sum));
+            sums += taps[k] * Vector128.Create(window[k]);
         }
 
-        return peak;
+        float peak = Math.Abs(window[TAPS - 1 - DELAY]);
+        peak = Math.Max(peak, Math.Abs(sums.GetElement(0)));
+        peak = Math.Max(peak, Math.Abs(sums.GetElement(1)));
+        return Math.Max(peak, Math.Abs(sums.GetElement(2)));
+    }
+
+    /// <summary>
+    /// Takes the next sample without reading: for a caller that knows (from <see cref="LargestInWindow"/> and
+    /// <see cref="READING_BOUND"/>) that the reading cannot matter. Leaves the same state as <see cref="Push"/>.
+    /// </summary>
+    public void PushUnread(float sample)
+    {
+        _history[_index] = sample;
+        _history[_index + TAPS] = sample;
+        _index = _index == TAPS - 1 ? 0 : _index + 1;
+    }
+
+    /// <summary>
+    /// <see cref="PushUnread(float)"/> for every <paramref name="stride"/>-th sample of <paramref name="samples"/>
+    /// from <paramref name="first"/>: only the last ones the window can hold are written, to the same places.
+    /// </summary>
+    public void PushUnread(ReadOnlySpan<float> samples, int first, int stride)
+    {
+        int count = samples.Length > first ? ((samples.Length - first - 1) / stride) + 1 : 0;
+        int skip = Math.Max(0, count - TAPS);
+        _index = (_index + skip) % TAPS;
+        for (int n = skip; n < count; n++)
+        {
+            PushUnread(samples[first + (n * stride)]);
+        }
+    }
+
+    /// <summary>The largest magnitude among the samples the next readings still see.</summary>
+    public float LargestInWindow()
+    {
+        float largest = 0f;
+        ReadOnlySpan<float> window = _history.AsSpan(_index, TAPS);
+        for (int k = 0; k < window.Length; k++)
+        {
+            largest = Math.Max(largest, Math.Abs(window[k]));
+        }
+
+        return largest;
     }
 
     public void Reset()
@@ -67,6 +116,35 @@ public sealed class TruePeakFilter
         }
 
         return peak;
+    }
+
+    private static Vector128<float>[] BuildTapsByIndex()
+    {
+        var byIndex = new Vector128<float>[TAPS];
+        for (int k = 0; k < TAPS; k++)
+        {
+            byIndex[k] = Vector128.Create(PHASES[1][k], PHASES[2][k], PHASES[3][k], 0f);
+        }
+
+        return byIndex;
+    }
+
+    private static float ReadingBound()
+    {
+        double largest = 1.0;
+        foreach (float[] taps in PHASES)
+        {
+            double sum = 0.0;
+            foreach (float tap in taps)
+            {
+                sum += Math.Abs(tap);
+            }
+
+            largest = Math.Max(largest, sum);
+        }
+
+        // A sum of TAPS float products is off from the exact one by far less than a thousandth.
+        return (float)(largest * 1.001);
     }
 
     private static double BesselI0(double x)

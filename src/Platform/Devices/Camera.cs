@@ -11,18 +11,28 @@ namespace Platform.Devices;
 public sealed class Camera : Component
 {
     private float _orthographicSize = 960f;
+    private bool _pixelPerfect;
+    private Rendering.Color _backgroundColor = new(0f, 0f, 0f, 1f);
 
     /// <summary>Half the view's height in world units (half the screen height in pixels when <see cref="PixelPerfect"/>).</summary>
     public float OrthographicSize
     {
         get => PixelPerfect && Device.ScreenHeight > 0 ? Device.ScreenHeight / 2f : _orthographicSize;
-        set => _orthographicSize = value;
+        set => SetDrawn(ref _orthographicSize, value);
     }
 
     /// <summary>One world unit per screen pixel, whatever the window's size: the size follows the screen height.</summary>
-    public bool PixelPerfect { get; set; }
+    public bool PixelPerfect
+    {
+        get => _pixelPerfect;
+        set => SetDrawn(ref _pixelPerfect, value);
+    }
 
-    public Rendering.Color BackgroundColor { get; set; } = new(0f, 0f, 0f, 1f);
+    public Rendering.Color BackgroundColor
+    {
+        get => _backgroundColor;
+        set => SetDrawn(ref _backgroundColor, value);
+    }
 
     private IDeviceServices Device => Scene.Engine.Device;
 

@@ -25,6 +25,9 @@ public sealed class Engine
     private readonly List<InputEvent> _notifications = new();
     private readonly SceneDrawer _drawer = new();
     private readonly DrawListSnapshot _previousFrame = new();
+    private readonly List<string> _reuseMismatches = new();
+    private SceneDrawer? _checkDrawer;
+    private DrawListSnapshot? _checkSnapshot;
     private double _lastClock;
     private bool _started;
     private (int Width, int Height) _screenSize;
@@ -80,8 +83,26 @@ public sealed class Engine
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 
-    /// <summary>The draw list of the last frame drawn.</summary>
+    /// <summary>The draw list of the last frame drawn (the one built last: a frame where nothing drawn changed reuses it).</summary>
     public DrawList LastDrawList => _drawer.DrawList;
+
+    /// <summary>Frames whose draw list was built (walked from the scene), since the engine was made.</summary>
+    public long FramesBuilt { get; private set; }
+
+    /// <summary>The frame (<see cref="FrameTime.FrameCount"/>) whose draw list is the one in use.</summary>
+    public long LastBuildFrame { get; private set; }
+
+    /// <summary>Frames that reused the draw list built before, nothing drawn having changed.</summary>
+    public long FramesReused { get; private set; }
+
+    /// <summary>
+    /// For tests: every frame that reuses its draw list also builds one and compares the two; a difference
+    /// (a change that did not move <see cref="Scene.DrawVersion"/>) is kept in <see cref="ReuseMismatches"/>.
+    /// </summary>
+    public bool CheckReusedFrames { get; set; }
+
+    /// <summary>The frames found drawing otherwise than the list they reused, and how (<see cref="CheckReusedFrames"/>).</summary>
+    public IReadOnlyList<string> ReuseMismatches => _reuseMismatches;
 
     /// <summary>Set by a quit request (window closed, script done); the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -190,10 +211,39 @@ public sealed class Engine
         }
 
         TrackScreenSize(now);
-        DrawList drawList = _drawer.Build(Scene, Device.ScreenWidth, Device.ScreenHeight);
-        RunSystems(FrameStage.Draw);
-        drawList.Offset = DrawOffset;
-        MarkUnchangedFrame(drawList);
+        int width = Device.ScreenWidth;
+        int height = Device.ScreenHeight;
+        DrawList drawList = _drawer.DrawList;
+        if (_drawer.IsCurrent(Scene, width, height, ResizeSettling) && _previousFrame.TexturesMatch(drawList))
+        {
+            // Nothing that draws changed: the list built last is this frame's, and needs no compare either.
+            if (CheckReusedFrames)
+            {
+                CheckReusedFrame(width, height);
+            }
+
+            FramesReused++;
+            RunSystems(FrameStage.Draw);
+            drawList.Offset = DrawOffset;
+            if (BitEquality.Same(DrawOffset, _previousFrame.Offset))
+            {
+                drawList.MatchesPrevious = true;
+            }
+            else
+            {
+                MarkUnchangedFrame(drawList);
+            }
+        }
+        else
+        {
+            FramesBuilt++;
+            LastBuildFrame = Time.FrameCount;
+            _drawer.Build(Scene, width, height, ResizeSettling);
+            RunSystems(FrameStage.Draw);
+            drawList.Offset = DrawOffset;
+            MarkUnchangedFrame(drawList);
+        }
+
         _backend.Renderer.Present(drawList);
 
         Scene.Compact();
@@ -221,6 +271,19 @@ public sealed class Engine
         }
 
         ResizeSettling = now - _resizedAt < RESIZE_SETTLE_SECONDS;
+    }
+
+    /// <summary>Builds the frame anyway, apart, and notes it when it differs from the list reused.</summary>
+    private void CheckReusedFrame(int width, int height)
+    {
+        _checkSnapshot ??= new DrawListSnapshot();
+        _checkSnapshot.Capture(_drawer.DrawList);
+        DrawList check = (_checkDrawer ??= new SceneDrawer()).Build(Scene, width, height, ResizeSettling);
+        check.Offset = _drawer.DrawList.Offset;
+        if (!_checkSnapshot.Matches(check))
+        {
+            _reuseMismatches.Add($"frame {Time.FrameCount}: {_checkSnapshot.DescribeDifference(check)}");
+        }
     }
 
     private void MarkUnchangedFrame(DrawList drawList)

@@ -187,7 +187,14 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
         }
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        if (_count > 0)
+        {
+            _count = 0;
+            MarkDrawChanged();
+        }
+    }
 
     /// <summary>Emits particles now, as many as fit; returns how many left.</summary>
     public int Emit(int count)
@@ -214,6 +221,7 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
             _particles[_count++] = CreateParticle(random, frame, toWorld, worldScale, worldRotation);
         }
 
+        MarkDrawChanged();
         return room;
     }
 
@@ -233,6 +241,9 @@ public sealed class ParticleEmitter : Component, ITicking, IDrawable
         {
             return;
         }
+
+        // Live particles move, age and fade every frame: the next frame is built again, whatever changed.
+        context.MarkVolatile();
 
         Matrix3x2 space = SimulationSpace == ParticleSimulationSpace.Local ? Node.WorldMatrix : Matrix3x2.Identity;
         Texture texture = ResolveTexture(context);

@@ -17,6 +17,15 @@ public sealed class DrawContext
 
     public Camera? Camera { get; internal set; }
 
+    /// <summary>
+    /// Set while a frame is built by anything whose drawing changes from frame to frame without telling
+    /// (live particles, drawables of other assemblies): the next frame is then built again.
+    /// </summary>
+    public bool Volatile { get; private set; }
+
+    /// <summary>Says that what is being drawn may differ next frame with no change the scene reports.</summary>
+    public void MarkVolatile() => Volatile = true;
+
     /// <summary>The clip in force for what is drawn now, or null.</summary>
     public ClipRect? Clip => _clips.Count == 0 ? null : _clips.Peek();
 
@@ -75,4 +84,6 @@ public sealed class DrawContext
     internal void PopClip() => _clips.Pop();
 
     internal void ResetClips() => _clips.Clear();
+
+    internal void ResetVolatile() => Volatile = false;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Platform.Scenes;
 
 namespace Platform.Rendering;
 
@@ -28,13 +29,79 @@ internal sealed class DrawListSnapshot
     /// <summary>False until the first capture: an empty snapshot matches nothing.</summary>
     public bool HasFrame { get; private set; }
 
+    /// <summary>The offset of the frame captured.</summary>
+    public Vector2 Offset => _offset;
+
+    /// <summary>
+    /// For the very list captured, kept as it was: whether every texture it draws still has the pixels it had
+    /// (same version, not disposed). Compares commands only, not vertices.
+    /// </summary>
+    public bool TexturesMatch(DrawList drawList)
+    {
+        ReadOnlySpan<DrawCommand> commands = drawList.CommandSpan;
+        if (!HasFrame || commands.Length != _commandCount)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (!ReferenceEquals(commands[i].Texture, _commands[i].Texture) || VersionOf(commands[i].Texture) != _textureVersions[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Where a list that does not match the captured one first differs, for a failure message.</summary>
+    public string DescribeDifference(DrawList drawList)
+    {
+        if (drawList.Width != _width || drawList.Height != _height || !BitEquality.Same(drawList.ClearColor, _clearColor))
+        {
+            return $"size or clear colour: {drawList.Width}x{drawList.Height} {drawList.ClearColor} against {_width}x{_height} {_clearColor}";
+        }
+
+        ReadOnlySpan<DrawCommand> commands = drawList.CommandSpan;
+        int count = Math.Min(commands.Length, _commandCount);
+        for (int i = 0; i < count; i++)
+        {
+            DrawCommand now = commands[i];
+            DrawCommand then = _commands[i];
+            if (!ReferenceEquals(now.Texture, then.Texture) || now.Clip != then.Clip || VersionOf(now.Texture) != _textureVersions[i])
+            {
+                return $"command {i}: {now.Texture?.ToString() ?? "plain"} v{VersionOf(now.Texture)} clip {now.Clip} against {then.Texture?.ToString() ?? "plain"} v{_textureVersions[i]} clip {then.Clip}";
+            }
+
+            if (now.FirstVertex != then.FirstVertex || now.QuadCount != then.QuadCount)
+            {
+                return $"command {i} ({now.Texture?.ToString() ?? "plain"}): quads {now.FirstVertex / 4}+{now.QuadCount} against {then.FirstVertex / 4}+{then.QuadCount}";
+            }
+
+            ReadOnlySpan<Vertex> nowVertices = drawList.VertexSpan.Slice(now.FirstVertex, now.QuadCount * 4);
+            ReadOnlySpan<Vertex> thenVertices = _vertices.AsSpan(then.FirstVertex, then.QuadCount * 4);
+            for (int v = 0; v < nowVertices.Length; v++)
+            {
+                if (!BitEquality.Same(nowVertices[v], thenVertices[v]))
+                {
+                    return $"command {i} ({now.Texture?.ToString() ?? "plain"}), quad {v / 4}: {nowVertices[v]} against {thenVertices[v]}";
+                }
+            }
+        }
+
+        return commands.Length != _commandCount
+            ? $"{commands.Length} commands against {_commandCount}"
+            : $"offset {drawList.Offset} against {_offset}";
+    }
+
     public bool Matches(DrawList drawList)
     {
         if (!HasFrame
             || drawList.Width != _width
             || drawList.Height != _height
-            || !BitEqual(drawList.ClearColor, _clearColor)
-            || !BitEqual(drawList.Offset, _offset)
+            || !BitEquality.Same(drawList.ClearColor, _clearColor)
+            || !BitEquality.Same(drawList.Offset, _offset)
             || drawList.Commands.Count != _commandCount
             || drawList.Vertices.Count != _vertexCount)
         {
@@ -96,10 +163,6 @@ internal sealed class DrawListSnapshot
 
     private static int VersionOf(Texture? texture) =>
         texture is null ? 0 : texture.IsDisposed ? DISPOSED_VERSION : texture.Version;
-
-    private static bool BitEqual<T>(T a, T b)
-        where T : unmanaged =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     private static void Grow<T>(ref T[] array, int count)
     {

@@ -18,6 +18,7 @@ public abstract class Component
         DynamicallyAccessedMemberTypes.AllFields | DynamicallyAccessedMemberTypes.AllProperties;
 
     private SceneObject? _sceneObject;
+    private bool _enabled = true;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached to a scene object.");
@@ -31,8 +32,25 @@ public abstract class Component
     /// <summary>True once the component or its object was destroyed; references then read as gone.</summary>
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>Disabled components keep their state but receive no engine ticks.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>Disabled components keep their state but receive no engine ticks (and are not drawn).</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            _sceneObject?.Scene.MarkActivationChanged();
+            if (this is Rendering.IDrawable or Rendering.IClipChildren)
+            {
+                MarkDrawChanged();
+            }
+        }
+    }
 
     /// <summary>A startable component gets no frames or ticks before its start call.</summary>
     internal bool StartPending { get; set; }
@@ -68,6 +86,24 @@ public abstract class Component
         {
             Scene.Engine.Routines.StopAll(this);
         }
+    }
+
+    /// <summary>
+    /// Tells the engine that what this component draws changed in a way no transform, layout or active flag
+    /// shows, so the next frame's draw list is built again rather than reused.
+    /// </summary>
+    protected void MarkDrawChanged() => _sceneObject?.Scene.MarkDrawChanged();
+
+    /// <summary>Sets a field that what the component draws depends on; only a new value counts as a change.</summary>
+    protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        MarkDrawChanged();
     }
 
     /// <summary>Called by the engine right after the component was attached.</summary>

@@ -21,6 +21,7 @@ public interface IFocusListener
 /// <summary>An engine-driven component (animation, particles, audio) ticked in its stage each frame.</summary>
 public interface ITicking
 {
+    /// <summary>Read once, when the first stage after the component was added is ticked.</summary>
     FrameStage Stage { get; }
 
     void Tick(float deltaTime);

@@ -14,8 +14,11 @@ public sealed class Scene
     private readonly List<IStartable> _pendingStarts = new();
     private readonly List<IFrameEntry> _frameEntries = new();
     private readonly List<IFocusListener> _focusListeners = new();
-    private readonly List<ITicking> _tickers = new();
+    // Tickers by stage, each in the order it was added; a new one is placed when the next stage is ticked.
+    private readonly List<(ITicking Ticker, Component Component)>[] _tickersByStage = StageLists();
+    private readonly List<ITicking> _unplacedTickers = new();
     private bool _needsCompaction;
+    private int _startsCheckedAt = -1;
 
     internal Scene(Engine engine)
     {
@@ -29,7 +32,18 @@ public sealed class Scene
     /// <summary>Bumped whenever a transform, parent or active flag changes anywhere in the scene.</summary>
     public int TransformEpoch { get; private set; }
 
-    internal IReadOnlyList<ITicking> Tickers => _tickers;
+    /// <summary>
+    /// Bumped by every change that can alter what the scene draws (transforms, layout, parents, sibling
+    /// order, active flags, components added, enabled or destroyed, a widget's colour, picture or text,
+    /// the camera, particles emitted). The engine builds a frame's draw list again only when it moved.
+    /// </summary>
+    public long DrawVersion { get; private set; }
+
+    /// <summary>
+    /// Bumped whenever whether a component is alive, enabled and active may have changed (an active flag, a
+    /// parent, an enabled flag, a component added or destroyed); what is derived from those is kept until then.
+    /// </summary>
+    internal int ActivationVersion { get; private set; }
 
     public SceneObject CreateObject(string name, SceneNode? parent = null)
     {
@@ -120,16 +134,25 @@ public sealed class Scene
     internal void MarkTransformsChanged()
     {
         TransformEpoch++;
+        DrawVersion++;
     }
+
+    internal void MarkActivationChanged() => ActivationVersion++;
+
+    /// <summary>Something that is drawn changed other than a transform.</summary>
+    internal void MarkDrawChanged() => DrawVersion++;
 
     internal void NoteDestroyed()
     {
         _needsCompaction = true;
+        ActivationVersion++;
         TransformEpoch++;
+        DrawVersion++;
     }
 
     internal void Register(Component component)
     {
+        ActivationVersion++;
         _all.Add(component);
         if (component is IStartable startable)
         {
@@ -149,7 +172,7 @@ public sealed class Scene
 
         if (component is ITicking ticking)
         {
-            _tickers.Add(ticking);
+            _unplacedTickers.Add(ticking);
         }
     }
 
@@ -159,6 +182,13 @@ public sealed class Scene
     /// </summary>
     internal void RunStarts()
     {
+        // Nothing that decides whether a waiting component may start changed since they were last looked at.
+        if (_startsCheckedAt == ActivationVersion)
+        {
+            return;
+        }
+
+        _startsCheckedAt = ActivationVersion;
         for (int i = 0; i < _pendingStarts.Count; i++)
         {
             IStartable startable = _pendingStarts[i];
@@ -207,15 +237,58 @@ public sealed class Scene
 
     internal void Tick(FrameStage stage, float deltaTime)
     {
-        for (int i = 0; i < _tickers.Count; i++)
+        PlaceNewTickers();
+        if ((uint)stage >= (uint)_tickersByStage.Length)
         {
-            ITicking ticker = _tickers[i];
-            var component = (Component)ticker;
-            if (ticker.Stage == stage && component.IsActiveAndEnabled && !component.StartPending)
+            return;
+        }
+
+        List<(ITicking Ticker, Component Component)> tickers = _tickersByStage[(int)stage];
+        for (int i = 0; i < tickers.Count; i++)
+        {
+            (ITicking ticker, Component component) = tickers[i];
+            if (component.IsActiveAndEnabled && !component.StartPending)
             {
                 ticker.Tick(deltaTime);
             }
+
+            // One added by a tick of this stage is ticked in it too, after the others, as it always was.
+            if (i == tickers.Count - 1 && _unplacedTickers.Count > 0)
+            {
+                PlaceNewTickers();
+            }
         }
+    }
+
+    private void PlaceNewTickers()
+    {
+        foreach (ITicking ticker in _unplacedTickers)
+        {
+            int stage = (int)ticker.Stage;
+            if ((uint)stage < (uint)_tickersByStage.Length)
+            {
+                _tickersByStage[stage].Add((ticker, (Component)ticker));
+            }
+        }
+
+        _unplacedTickers.Clear();
+    }
+
+    private static List<(ITicking Ticker, Component Component)>[] StageLists()
+    {
+        int count = 0;
+        foreach (FrameStage stage in Enum.GetValues<FrameStage>())
+        {
+            count = Math.Max(count, (int)stage + 1);
+        }
+
+        var lists = new List<(ITicking Ticker, Component Component)>[count];
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i] = new List<(ITicking Ticker, Component Component)>();
+        }
+
+        return lists;
     }
 
     /// <summary>Drops destroyed components from the hook lists; runs between frames only.</summary>
@@ -230,6 +303,10 @@ public sealed class Scene
         _all.RemoveAll(c => c.IsDestroyed);
         _frameEntries.RemoveAll(c => ((Component)c).IsDestroyed);
         _focusListeners.RemoveAll(c => ((Component)c).IsDestroyed);
-        _tickers.RemoveAll(c => ((Component)c).IsDestroyed);
+        _unplacedTickers.RemoveAll(c => ((Component)c).IsDestroyed);
+        foreach (List<(ITicking Ticker, Component Component)> tickers in _tickersByStage)
+        {
+            tickers.RemoveAll(t => t.Component.IsDestroyed);
+        }
     }
 }

@@ -105,8 +105,14 @@ public sealed class SceneNode
             return;
         }
 
+        int target = Math.Clamp(index, 0, list.Count - 1);
+        if (list[target] == this)
+        {
+            return;
+        }
+
         list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        list.Insert(target, this);
         Touch();
     }
 
@@ -120,6 +126,12 @@ public sealed class SceneNode
         get => Layout is null ? _localPosition : new Vector3(Layout.LocalPositionXY, _localPosition.Z);
         set
         {
+            // Writing what is there changes nothing: no cache is cleared and nothing is drawn again.
+            if (BitEquality.Same(value, LocalPosition))
+            {
+                return;
+            }
+
             _localPosition = value;
             Layout?.SetLocalPositionXY(new Vector2(value.X, value.Y));
             Touch();
@@ -132,7 +144,13 @@ public sealed class SceneNode
         get => _localRotation;
         set
         {
-            _localRotation = NormalizeDegrees(value);
+            float degrees = NormalizeDegrees(value);
+            if (BitEquality.Same(degrees, _localRotation))
+            {
+                return;
+            }
+
+            _localRotation = degrees;
             Touch();
         }
     }
@@ -142,6 +160,11 @@ public sealed class SceneNode
         get => _localScale;
         set
         {
+            if (BitEquality.Same(value, _localScale))
+            {
+                return;
+            }
+
             _localScale = value;
             Touch();
         }

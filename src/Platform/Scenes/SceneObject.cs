@@ -8,6 +8,10 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
+    // ActiveInHierarchy as last worked out, and the scene's activation count it holds for.
+    private bool _activeInHierarchy;
+    private int _activeCheckedAt = -1;
+
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
@@ -31,7 +35,10 @@ public sealed class SceneObject
     /// <summary>This object's own flag, regardless of its ancestors.</summary>
     public bool ActiveSelf => _activeSelf;
 
-    /// <summary>True when its own flag and those of all its ancestors are set.</summary>
+    /// <summary>
+    /// True when its own flag and those of all its ancestors are set. Kept until an active flag, a parent or a
+    /// destruction changes anywhere in the scene, so the many checks of a frame do not each walk up the tree.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
@@ -41,15 +48,15 @@ public sealed class SceneObject
                 return false;
             }
 
-            for (SceneNode? node = Node; node is not null; node = node.Parent)
+            int now = Scene.ActivationVersion;
+            if (_activeCheckedAt != now)
             {
-                if (!node.SceneObject._activeSelf)
-                {
-                    return false;
-                }
+                SceneNode? parent = Node.Parent;
+                _activeInHierarchy = _activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+                _activeCheckedAt = now;
             }
 
-            return true;
+            return _activeInHierarchy;
         }
     }
 
@@ -65,6 +72,7 @@ public sealed class SceneObject
 
         _activeSelf = active;
         Node.NotifyActiveChanged();
+        Scene.MarkActivationChanged();
         Scene.MarkTransformsChanged();
     }
 
@@ -178,6 +186,7 @@ public sealed class SceneObject
 
     internal void OnHierarchyChanged()
     {
+        Scene.MarkActivationChanged();
         Scene.MarkTransformsChanged();
     }
 
@@ -192,6 +201,7 @@ public sealed class SceneObject
 
         component.Attach(this);
         _components.Add(component);
+        Scene.MarkDrawChanged();
         Scene.Register(component);
         component.OnAttached();
     }

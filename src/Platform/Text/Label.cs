@@ -355,6 +355,7 @@ public sealed class Label : Graphic, Platform.Ui.IDescribable
     {
         _laidOut = false;
         _preferredSize = null;
+        MarkDrawChanged();
     }
 
     private void Set<T>(ref T field, T value)

@@ -22,6 +22,7 @@ internal sealed class TextServices : IFrameSystem, IDisposable
     // Sized up front: the first eviction, a while after a screen change, then allocates nothing either.
     private readonly List<(FontWeight Weight, int Size)> _evict = new(MAX_ATLASES);
     private long _frame;
+    private long _lastBuildFrame;
     private bool _resizing;
 
     public TextServices(ILog log, string? fontDirectory = null)
@@ -44,6 +45,7 @@ internal sealed class TextServices : IFrameSystem, IDisposable
     public void Run(Engine engine)
     {
         _frame = engine.Time.FrameCount;
+        _lastBuildFrame = engine.LastBuildFrame;
         bool settled = _resizing && !engine.ResizeSettling;
         _resizing = engine.ResizeSettling;
         if (settled && _atlases.Count > 0)
@@ -99,11 +101,13 @@ internal sealed class TextServices : IFrameSystem, IDisposable
 
     private void Evict(int idleFrames)
     {
-        // Only atlases not drawn this frame may go: the frame's draw list still points at the others.
+        // Only atlases the last list built did not draw may go: the frame's draw list (reused while nothing
+        // changes) still points at the others.
         _evict.Clear();
+        long shown = Math.Min(_frame, _lastBuildFrame);
         foreach (KeyValuePair<(FontWeight Weight, int Size), GlyphAtlas> entry in _atlases)
         {
-            if (entry.Value.LastUsedFrame < _frame - idleFrames)
+            if (entry.Value.LastUsedFrame < Math.Min(_frame - idleFrames, shown))
             {
                 _evict.Add(entry.Key);
             }
@@ -114,7 +118,7 @@ internal sealed class TextServices : IFrameSystem, IDisposable
         {
             foreach (KeyValuePair<(FontWeight Weight, int Size), GlyphAtlas> entry in _atlases.OrderBy(e => e.Value.LastUsedFrame))
             {
-                if (over <= 0 || entry.Value.LastUsedFrame >= _frame)
+                if (over <= 0 || entry.Value.LastUsedFrame >= shown)
                 {
                     break;
                 }

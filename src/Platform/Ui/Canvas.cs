@@ -16,6 +16,11 @@ public sealed class Canvas : Component, ITicking
     public const float REFERENCE_WIDTH = 1080f;
     public const float REFERENCE_HEIGHT = 1920f;
 
+    // What the last refresh placed the canvas from, and the node's version it left: the same again places it
+    // the same, so it is not written (writing would clear every widget's cached layout and redraw the frame).
+    private RefreshInputs _placedFrom;
+    private int _placedVersion = -1;
+
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchHeight;
 
     public Vector2 ReferenceSize { get; set; } = new(REFERENCE_WIDTH, REFERENCE_HEIGHT);
@@ -42,6 +47,14 @@ public sealed class Canvas : Component, ITicking
         Camera? camera = Scene.FindSingle<Camera>();
         float unitsPerPixel = camera?.UnitsPerPixel ?? 1f;
         Vector3 centre = camera is null ? new Vector3(width / 2f, height / 2f, 0f) : camera.Node.Position with { Z = 0f };
+        SceneNode? parent = Node.Parent;
+        var inputs = new RefreshInputs(
+            width, height, ScaleMode, ReferenceSize, unitsPerPixel, centre,
+            parent?.WorldMatrix ?? Matrix3x2.Identity, parent?.WorldZ ?? 0f, parent?.LossyScale ?? Vector3.One);
+        if (Node.Version == _placedVersion && Node.Layout is not null && BitEquality.Same(inputs, _placedFrom))
+        {
+            return;
+        }
 
         LayoutRect rect = Rect;
         rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height) / ScaleFactor);
@@ -52,9 +65,15 @@ public sealed class Canvas : Component, ITicking
         Node.LocalScale = new Vector3(sx, sy, 1f);
         Node.Rotation = 0f;
         Node.Position = centre with { Z = Node.Position.Z };
+        _placedFrom = inputs;
+        _placedVersion = Node.Version;
     }
 
     public void Tick(float deltaTime) => Refresh();
 
     protected internal override void OnAttached() => Refresh();
+
+    private readonly record struct RefreshInputs(
+        float Width, float Height, CanvasScaleMode Mode, Vector2 Reference, float UnitsPerPixel, Vector3 Centre,
+        Matrix3x2 ParentWorld, float ParentZ, Vector3 ParentScale);
 }

@@ -10,7 +10,21 @@ namespace Platform.Ui;
 /// </summary>
 public abstract class Graphic : Component, IDrawable
 {
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
+
+    // Widgets of other assemblies may draw from state of their own that no setter here sees.
+    private readonly bool _reportsChanges;
+
+    protected Graphic()
+    {
+        _reportsChanges = GetType().Assembly == typeof(Graphic).Assembly;
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 
     /// <summary>Whether the hit test sees this widget.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -19,6 +33,11 @@ public abstract class Graphic : Component, IDrawable
 
     public void Draw(DrawContext context)
     {
+        if (!_reportsChanges)
+        {
+            context.MarkVolatile();
+        }
+
         if (Color.A <= 0f)
         {
             return;

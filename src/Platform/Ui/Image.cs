@@ -8,7 +8,7 @@ namespace Platform.Ui;
 /// <summary>
 /// A picture (or, without one, a plain colour) over the layout rectangle, tinted by
 /// <see cref="Graphic.Color"/>. The picture is asked for a texture at the size it covers on screen
-/// every frame, so vector art stays sharp at any scale; the picture caches its rasters.
+/// on every frame built, so vector art stays sharp at any scale; the picture caches its rasters.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -16,14 +16,29 @@ public sealed class Image : Graphic
 
     private bool _loggedBadRect;
     private bool _loggedBadPicture;
+    private Picture? _picture;
+    private ImageType _type = ImageType.Simple;
+    private bool _preserveAspect;
 
     /// <summary>The art to show; null draws the rectangle in plain <see cref="Graphic.Color"/>.</summary>
-    public Picture? Picture { get; set; }
+    public Picture? Picture
+    {
+        get => _picture;
+        set => SetDrawn(ref _picture, value);
+    }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType Type
+    {
+        get => _type;
+        set => SetDrawn(ref _type, value);
+    }
 
     /// <summary>Fit the picture inside the rectangle, centred, keeping its width-to-height ratio.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect
+    {
+        get => _preserveAspect;
+        set => SetDrawn(ref _preserveAspect, value);
+    }
 
     protected override void OnDraw(DrawContext context)
     {

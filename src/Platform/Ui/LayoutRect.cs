@@ -65,9 +65,7 @@ public sealed class LayoutRect
         set
         {
             Vector2 offset = value - OffsetMin;
-            _sizeDelta -= offset;
-            _anchoredPosition += offset * (Vector2.One - _pivot);
-            Node.NotifyLayoutChanged();
+            Place(_anchorMin, _anchorMax, _pivot, _anchoredPosition + (offset * (Vector2.One - _pivot)), _sizeDelta - offset);
         }
     }
 
@@ -78,9 +76,7 @@ public sealed class LayoutRect
         set
         {
             Vector2 offset = value - OffsetMax;
-            _sizeDelta += offset;
-            _anchoredPosition += offset * _pivot;
-            Node.NotifyLayoutChanged();
+            Place(_anchorMin, _anchorMax, _pivot, _anchoredPosition + (offset * _pivot), _sizeDelta + offset);
         }
     }
 
@@ -122,24 +118,14 @@ public sealed class LayoutRect
     /// <summary>Convenience: anchors, pivot, position and size in one call.</summary>
     public LayoutRect Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
-        _anchorMin = anchorMin;
-        _anchorMax = anchorMax;
-        _pivot = pivot;
-        _anchoredPosition = anchoredPosition;
-        _sizeDelta = sizeDelta;
-        Node.NotifyLayoutChanged();
+        Place(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
         return this;
     }
 
     /// <summary>Stretches over the whole parent with the given insets (left, top, right, bottom).</summary>
     public LayoutRect Stretch(float left = 0f, float top = 0f, float right = 0f, float bottom = 0f)
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _pivot = new Vector2(0.5f, 0.5f);
-        _sizeDelta = new Vector2(-(left + right), -(top + bottom));
-        _anchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
-        Node.NotifyLayoutChanged();
+        Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2((left - right) / 2f, (bottom - top) / 2f), new Vector2(-(left + right), -(top + bottom)));
         return this;
     }
 
@@ -207,7 +193,29 @@ public sealed class LayoutRect
 
     private void Change(ref Vector2 field, Vector2 value)
     {
+        if (BitEquality.Same(field, value))
+        {
+            return;
+        }
+
         field = value;
+        Node.NotifyLayoutChanged();
+    }
+
+    /// <summary>Writes all five placement values; nothing is invalidated when they are what they were.</summary>
+    private void Place(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        if (BitEquality.Same(_anchorMin, anchorMin) && BitEquality.Same(_anchorMax, anchorMax) && BitEquality.Same(_pivot, pivot)
+            && BitEquality.Same(_anchoredPosition, anchoredPosition) && BitEquality.Same(_sizeDelta, sizeDelta))
+        {
+            return;
+        }
+
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _pivot = pivot;
+        _anchoredPosition = anchoredPosition;
+        _sizeDelta = sizeDelta;
         Node.NotifyLayoutChanged();
     }
 }

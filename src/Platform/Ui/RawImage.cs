@@ -20,16 +20,32 @@ public sealed class RawImage : Graphic
     private bool _loggedTooManyTiles;
     private bool _loggedBadPicture;
 
-    /// <summary>The pixels to show; when null, <see cref="Picture"/> is rasterized at the drawn size.</summary>
-    public Texture? Texture { get; set; }
+    private Texture? _texture;
+    private Picture? _picture;
+    private RectF _uvRect = new(0f, 0f, 1f, 1f);
 
-    public Picture? Picture { get; set; }
+    /// <summary>The pixels to show; when null, <see cref="Picture"/> is rasterized at the drawn size.</summary>
+    public Texture? Texture
+    {
+        get => _texture;
+        set => SetDrawn(ref _texture, value);
+    }
+
+    public Picture? Picture
+    {
+        get => _picture;
+        set => SetDrawn(ref _picture, value);
+    }
 
     /// <summary>
     /// The part of the texture shown, in texture units from its bottom-left corner, y up (1 = the
     /// whole texture). Raising Y moves the texture's content down the rectangle.
     /// </summary>
-    public RectF UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+    public RectF UvRect
+    {
+        get => _uvRect;
+        set => SetDrawn(ref _uvRect, value);
+    }
 
     protected override void OnDraw(DrawContext context)
     {

@@ -17,6 +17,16 @@ public class ExerciserTests
     }
 
     [Fact]
+    public void EveryReusedDrawListIsWhatTheSceneDrawsThroughRandomEvents()
+    {
+        // Each event's last frame drawn: a frame reuses its list when nothing drew differently since the last one.
+        ExerciseResult result = new Monkey(new ExerciseOptions { Events = 1_500, Seed = 4242, DrawEvery = 1, CheckReusedFrames = true }).Run();
+
+        Assert.True(result.Passed, result.Describe());
+        Assert.Equal(1_500, result.EventsRun);
+    }
+
+    [Fact]
     public void EveryGameScreensTableNamesButtonsTheScreenHas()
     {
         // A renamed field would otherwise switch its row's check off without a word.

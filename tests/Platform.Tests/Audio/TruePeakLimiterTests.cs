@@ -66,6 +66,55 @@ public class TruePeakLimiterTests
         Assert.True(limiter.LowestGain < 1f, name);
     }
 
+    /// <summary>Quiet, loud and in between: blocks the limiter may pass without reading, and ones it must read.</summary>
+    public static TheoryData<string, float[]> MixedLevels()
+    {
+        // The loudest sample a block may hold and still be passed unread, and a hair either side of it.
+        double edge = 20.0 * Math.Log10(Math.Pow(10.0, (TruePeakLimiter.CEILING_DB - 0.25) / 20.0) / TruePeakFilter.READING_BOUND);
+        var data = new TheoryData<string, float[]>
+        {
+            { "quiet music level", LimiterSignals.Steps((-18.0, 0.2)) },
+            { "quiet, loud, quiet", LimiterSignals.Steps((-20.0, 0.1), (3.0, 0.05), (-20.0, 0.2)) },
+            { "limited, then quiet long enough to come to rest", LimiterSignals.Steps((6.0, 0.05), (-30.0, 2.0), (0.0, 0.05), (-30.0, 0.5)) },
+            { "just under the shortcut's edge", LimiterSignals.Steps((edge - 0.01, 0.2)) },
+            { "just over the shortcut's edge", LimiterSignals.Steps((edge + 0.01, 0.2)) },
+            { "just under the ceiling", LimiterSignals.Steps((-1.3, 0.1), (-0.9, 0.1), (-1.3, 0.1)) },
+        };
+        foreach (object[] row in WorstCases())
+        {
+            data.Add((string)row[0], (float[])row[1]);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MixedLevels))]
+    public void BlocksPassedWithoutReadingComeOutExactlyAsIfRead(string name, float[] signal)
+    {
+        float[] shortcut = (float[])signal.Clone();
+        float[] read = (float[])signal.Clone();
+        var fast = new TruePeakLimiter();
+        var full = new TruePeakLimiter { ReadEverySample = true };
+
+        // Blocks of the mixer's size and odd ones, so block edges fall everywhere in the signal.
+        int[] blocks = { 2 * 1024, 2 * 37, 2 * 1024, 2 * 500 };
+        for (int start = 0, b = 0; start < signal.Length; b++)
+        {
+            int length = Math.Min(blocks[b % blocks.Length], signal.Length - start);
+            fast.Process(shortcut.AsSpan(start, length));
+            full.Process(read.AsSpan(start, length));
+            start += length;
+        }
+
+        for (int i = 0; i < signal.Length; i++)
+        {
+            Assert.True(BitConverter.SingleToInt32Bits(shortcut[i]) == BitConverter.SingleToInt32Bits(read[i]), $"{name}: sample {i}: {shortcut[i]} against {read[i]}");
+        }
+
+        Assert.Equal(full.LowestGain, fast.LowestGain);
+    }
+
     [Fact]
     public void BrokenSamplesBecomeSilenceOrAreLimited()
     {

@@ -36,12 +36,13 @@ public class ImageTests
     public void ThePictureIsRasterizedAtItsSizeOnScreen(float scale, int pixelWidth, int pixelHeight)
     {
         var picture = new RecordingPicture(new Vector2(64f, 64f));
-        (UiFixture ui, Image image) = Panel(300f, 200f, picture);
+        (UiFixture ui, Image image) = Panel(300f, 200f, null);
         image.Node.LocalScale = new Vector3(scale, scale, 1f);
-        picture.Requests.Clear();
+        image.Picture = picture;
         ui.Host.StepFrames(2);
 
-        Assert.Equal(new[] { (pixelWidth, pixelHeight), (pixelWidth, pixelHeight) }, picture.Requests);
+        // Asked when the frame is built; the frame after it, where nothing changed, reuses that frame's list.
+        Assert.Equal(new[] { (pixelWidth, pixelHeight) }, picture.Requests);
         DrawnQuad quad = Assert.Single(ui.Quads());
         Assert.Equal(UvRect.Full, quad.Uv);
         Assert.Equal(pixelWidth, quad.Width, 3);
