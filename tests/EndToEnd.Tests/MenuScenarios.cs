@@ -36,9 +36,9 @@ public abstract class MenuScenarios
             Assert.Equal("Welcome to the table!", first.Tree.Get(Menu.WELCOME + "/Body/Paper/Headline").Text);
             Screenshot welcome = first.Screenshot("welcome");
 
-            // The menu music plays on: the tap's click must stand out from it.
-            Thread.Sleep(1600);
-            double tappedAt = first.AudioMark();
+            // The menu music plays on: the tap's click must stand out from it. On a first run with no
+            // sounds kept yet the music is made before it starts, so wait until it is heard.
+            double tappedAt = WaitForMusic(first);
             first.Click(Menu.WELCOME);
             Assert.Equal("Stakko", Menu.WaitForCarousel(first));
             first.WaitFor("the right arrow only, on the first card", t => t.IsShown(Menu.RIGHT) && !t.IsShown(Menu.LEFT));
@@ -64,6 +64,23 @@ public abstract class MenuScenarios
         Assert.False(second.Tree.IsShown(Menu.WELCOME), "the welcome card is shown once");
         second.Screenshot("carousel");
         Assert.Equal(0, second.Quit());
+    }
+
+    /// <summary>The capture's length once the last 1.5 s of it hold the menu music.</summary>
+    private static double WaitForMusic(AppWindow app, double timeoutSeconds = 20.0)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            Thread.Sleep(200);
+            double mark = app.AudioMark();
+            if (mark >= 1.6 && WavCapture.Read(app.AudioPath).LoudestBurst(mark - 1.5, mark - 0.1) > 0.005)
+            {
+                return mark;
+            }
+
+            Assert.True(waited.Elapsed.TotalSeconds < timeoutSeconds, $"the menu music should be playing within {timeoutSeconds} s of the welcome card");
+        }
     }
 
     [Fact]

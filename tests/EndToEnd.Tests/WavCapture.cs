@@ -24,7 +24,15 @@ public sealed class WavCapture
 
     public static WavCapture Read(string path)
     {
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes;
+        // The app may still be writing: share the file with its writer.
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            using var copy = new MemoryStream();
+            file.CopyTo(copy);
+            bytes = copy.ToArray();
+        }
+
         (int sampleRate, int bits, int channels, int dataOffset) = ReadHeader(bytes);
         Assert.True(channels == 2, $"{path}: expected a stereo capture, found {channels} channels");
         int count = (bytes.Length - dataOffset) / (bits / 8);
