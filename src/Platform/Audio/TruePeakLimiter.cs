@@ -92,13 +92,20 @@ public sealed class TruePeakLimiter
             LowestGain = Math.Min(LowestGain, gain);
 
             // The gain belongs to the sample the filters read DELAY pushes ago, which leaves the delay line now.
-            int slot = _delayIndex * 2;
-            interleaved[i] = Math.Clamp(_delay[slot] * gain, -1f, 1f);
-            interleaved[i + 1] = Math.Clamp(_delay[slot + 1] * gain, -1f, 1f);
-            _delay[slot] = left;
-            _delay[slot + 1] = right;
-            _delayIndex = _delayIndex == LATENCY_FRAMES - 1 ? 0 : _delayIndex + 1;
+            Delay(interleaved, i, left, right, gain);
         }
+    }
+
+    /// <summary>Puts a frame into the delay line and writes the one leaving it, at the given gain.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Delay(Span<float> interleaved, int i, float left, float right, float gain)
+    {
+        int slot = _delayIndex * 2;
+        interleaved[i] = Math.Clamp(_delay[slot] * gain, -1f, 1f);
+        interleaved[i + 1] = Math.Clamp(_delay[slot + 1] * gain, -1f, 1f);
+        _delay[slot] = left;
+        _delay[slot + 1] = right;
+        _delayIndex = _delayIndex == LATENCY_FRAMES - 1 ? 0 : _delayIndex + 1;
     }
 
     /// <summary>
@@ -157,12 +164,7 @@ public sealed class TruePeakLimiter
             float right = Finite(interleaved[i + 1]);
             _left.PushUnread(left);
             _right.PushUnread(right);
-            int slot = _delayIndex * 2;
-            interleaved[i] = Math.Clamp(_delay[slot] * gain, -1f, 1f);
-            interleaved[i + 1] = Math.Clamp(_delay[slot + 1] * gain, -1f, 1f);
-            _delay[slot] = left;
-            _delay[slot + 1] = right;
-            _delayIndex = _delayIndex == LATENCY_FRAMES - 1 ? 0 : _delayIndex + 1;
+            Delay(interleaved, i, left, right, gain);
         }
 
         _wantedIndex = (_wantedIndex + frames) % _wanted.Length;

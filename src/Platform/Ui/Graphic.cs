@@ -54,11 +54,7 @@ public abstract class Graphic : Component, IDrawable
     /// <summary>Draws a texture over a part of the local rectangle (local units, y up).</summary>
     protected void DrawLocalRect(DrawContext context, Texture? texture, float x, float y, float width, float height, UvRect uv, Color color)
     {
-        Matrix3x2 world = Node.WorldMatrix;
-        Vector2 tl = Vector2.Transform(new Vector2(x, y + height), world);
-        Vector2 tr = Vector2.Transform(new Vector2(x + width, y + height), world);
-        Vector2 br = Vector2.Transform(new Vector2(x + width, y), world);
-        Vector2 bl = Vector2.Transform(new Vector2(x, y), world);
+        WorldCorners(x, y, width, height, out Vector2 tl, out Vector2 tr, out Vector2 br, out Vector2 bl);
         context.DrawWorldQuad(texture, tl, tr, br, bl, uv, color);
     }
 
@@ -74,12 +70,17 @@ public abstract class Graphic : Component, IDrawable
             return;
         }
 
-        Matrix3x2 world = Node.WorldMatrix;
-        Vector2 tl = Vector2.Transform(new Vector2(x, y + height), world);
-        Vector2 tr = Vector2.Transform(new Vector2(x + width, y + height), world);
-        Vector2 br = Vector2.Transform(new Vector2(x + width, y), world);
-        Vector2 bl = Vector2.Transform(new Vector2(x, y), world);
+        WorldCorners(x, y, width, height, out Vector2 tl, out Vector2 tr, out Vector2 br, out Vector2 bl);
         context.DrawWorldQuadOnPixels(texture, tl, tr, br, bl, uv, color);
+    }
+
+    private void WorldCorners(float x, float y, float width, float height, out Vector2 tl, out Vector2 tr, out Vector2 br, out Vector2 bl)
+    {
+        Matrix3x2 world = Node.WorldMatrix;
+        tl = Vector2.Transform(new Vector2(x, y + height), world);
+        tr = Vector2.Transform(new Vector2(x + width, y + height), world);
+        br = Vector2.Transform(new Vector2(x + width, y), world);
+        bl = Vector2.Transform(new Vector2(x, y), world);
     }
 
     /// <summary>The rectangle's size on screen in pixels (for rasterizing art and text at that size).</summary>
